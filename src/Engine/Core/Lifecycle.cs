@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// Keeps the live behaviours and calls their hooks in the order documented on <see cref="Behaviour"/>.
+/// Lists are walked by index so behaviours may be added or destroyed from inside any hook:
+/// additions wait for the next frame, removals are compacted after the frame.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourHooks> HookCache = new();
+
+    private readonly RoutineRunner routines;
+    private readonly List<Behaviour> all = [];
+    private readonly List<Behaviour> updates = [];
+    private readonly List<Behaviour> fixedUpdates = [];
+    private readonly List<Behaviour> lateUpdates = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<Behaviour> startBatch = [];
+    private bool needsCompaction;
+
+    public Lifecycle(RoutineRunner routines) => this.routines = routines;
+
+    public int LiveBehaviourCount => all.Count;
+
+    // Waking ---------------------------------------------------------------
+
+    public void Wake(SceneObject obj)
+    {
+        foreach (var c in obj.components)
+            if (c is Behaviour { awoken: false } b && !b.destroyed) WakeBehaviour(b);
+    }
+
+    public void WakeBehaviour(Behaviour b)
+    {
+        if (b.awoken || b.IsDestroyed) return;
+        b.awoken = true;
+        b.hooks = HooksOf(b.GetType());
+        all.Add(b);
+        if ((b.hooks & BehaviourHooks.Update) != 0) updates.Add(b);
+        if ((b.hooks & BehaviourHooks.FixedUpdate) != 0) fixedUpdates.Add(b);
+        if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateUpdates.Add(b);
+        b.InvokeAwake();
+        if (b.IsDestroyed) return;
+        pendingStart.Add(b);
+        if (b.Enabled && b.SceneObject.ActiveInHierarchy && !b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            b.InvokeOnEnable();
+        }
+    }
+
+    /// <summary>Wakes every not-yet-awake behaviour in a subtree that is live and active.</summary>
+    public void WakeTree(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy || obj.destroyed) return;
+        Wake(obj);
+        var children = obj.Transform.children;
+        for (var i = 0; i < children.Count; i++) WakeTree(children[i].SceneObject);
+    }
+
+    // Active and enabled changes --------------------------------------------------
+
+    public void ApplyActiveChange(SceneObject obj)
+    {
+        var live = obj.IsLive;
+        Apply(obj, live);
+    }
+
+    private void Apply(SceneObject obj, bool live)
+    {
+        var was = obj.activeInHierarchy;
+        obj.RecomputeActive();
+        var now = obj.activeInHierarchy;
+        if (live && was != now)
+        {
+            if (now)
+            {
+                Wake(obj);
+                foreach (var c in obj.components.ToArray())
+                    if (c is Behaviour { awoken: true, enabledCalled: false } b && b.Enabled && !b.IsDestroyed)
+                    {
+                        b.enabledCalled = true;
+                        b.InvokeOnEnable();
+                    }
+            }
+            else
+            {
+                routines.StopAllOn(obj);
+                foreach (var c in obj.components.ToArray())
+                    if (c is Behaviour { enabledCalled: true } b)
+                    {
+                        b.enabledCalled = false;
+                        b.InvokeOnDisable();
+                    }
+            }
+        }
+        else if (live && now) Wake(obj); // e.g. moved from a template into a live scene
+        foreach (var child in obj.Transform.children.ToArray())
+            if (ReferenceEquals(child.parent, obj.Transform)) Apply(child.SceneObject, live);
+    }
+
+    public void ApplyEnabledChange(Behaviour b)
+    {
+        if (!b.awoken || b.IsDestroyed) return;
+        var should = b.Enabled && b.SceneObject.ActiveInHierarchy;
+        if (should && !b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            b.InvokeOnEnable();
+        }
+        else if (!should && b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.InvokeOnDisable();
+        }
+    }
+
+    public void DestroyBehaviour(Behaviour b)
+    {
+        if (b.destroyed) return;
+        routines.StopAll(b);
+        if (b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.InvokeOnDisable();
+        }
+        b.destroyed = true;
+        if (b.awoken)
+        {
+            b.InvokeOnDestroy();
+            needsCompaction = true;
+        }
+    }
+
+    // The frame ------------------------------------------------------------------
+
+    public void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Behaviours woken by a Start start in the next frame; inactive ones keep waiting.
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var b in startBatch)
+        {
+            if (b.IsDestroyed || b.started) continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                pendingStart.Add(b);
+                continue;
+            }
+            b.started = true;
+            b.InvokeStart();
+        }
+    }
+
+    public void RunFixedUpdate()
+    {
+        var list = fixedUpdates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.started && b.IsActiveAndEnabled) b.InvokeFixedUpdate();
+        }
+    }
+
+    public void RunUpdate()
+    {
+        var list = updates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.started && b.IsActiveAndEnabled) b.InvokeUpdate();
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var list = lateUpdates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.started && b.IsActiveAndEnabled) b.InvokeLateUpdate();
+        }
+    }
+
+    public void BroadcastPause(bool paused)
+    {
+        foreach (var b in all.ToArray())
+            if (!b.IsDestroyed) b.InvokePause(paused);
+    }
+
+    public void BroadcastQuit()
+    {
+        foreach (var b in all.ToArray())
+            if (!b.IsDestroyed) b.InvokeQuit();
+    }
+
+    public void Compact()
+    {
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        all.RemoveAll(IsGone);
+        updates.RemoveAll(IsGone);
+        fixedUpdates.RemoveAll(IsGone);
+        lateUpdates.RemoveAll(IsGone);
+        pendingStart.RemoveAll(IsGone);
+    }
+
+    private static readonly Predicate<Behaviour> IsGone = static b => b.IsDestroyed;
+
+    public IEnumerable<Behaviour> AllLive() => all.Where(b => !b.IsDestroyed);
+
+    private static BehaviourHooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+    {
+        var hooks = BehaviourHooks.None;
+        if (Overrides(t, "Update")) hooks |= BehaviourHooks.Update;
+        if (Overrides(t, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
+        if (Overrides(t, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
+        return hooks;
+    });
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+}
