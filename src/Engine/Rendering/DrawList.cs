@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace MonsterParty.Engine;
+
+public enum DrawCommandKind
+{
+    /// <summary>A textured (or, without texture, solid) quad given by four corners.</summary>
+    Quad,
+    /// <summary>A run of text.</summary>
+    Text,
+    /// <summary>Clip following commands to a rectangle (nested clips intersect).</summary>
+    PushClip,
+    PopClip,
+}
+
+/// <summary>
+/// One drawing step. Coordinates are in the list's space (world units for the world pass, canvas
+/// pixels with y up for the UI pass). Quad corners go bottom-left, top-left, top-right, bottom-right;
+/// <see cref="Source"/> is in texture pixels from the texture's top-left.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawCommandKind Kind;
+    public Texture2D? Texture;
+    public Rect Source;
+    public Vector2 C0, C1, C2, C3;
+    public Color Tint;
+    public string? Text;
+    public Font? Font;
+    public float FontSize;
+    public Rect Clip;
+}
+
+/// <summary>
+/// The frame's drawing, built by the engine's graphics in draw order and consumed by a backend.
+/// Reused every frame: <see cref="Clear"/> keeps the capacity, so steady frames allocate nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] commands = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
+
+    public void Clear()
+    {
+        // Drop references so textures and strings of last frame can be collected.
+        Array.Clear(commands, 0, Count);
+        Count = 0;
+    }
+
+    public ref DrawCommand Add(DrawCommandKind kind)
+    {
+        if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        ref var c = ref commands[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+
+    public void AddQuad(Texture2D? texture, Rect source, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, Color tint)
+    {
+        ref var c = ref Add(DrawCommandKind.Quad);
+        c.Texture = texture;
+        c.Source = source;
+        c.C0 = c0;
+        c.C1 = c1;
+        c.C2 = c2;
+        c.C3 = c3;
+        c.Tint = tint;
+    }
+
+    /// <summary>An axis-aligned quad.</summary>
+    public void AddQuad(Texture2D? texture, Rect source, Rect target, Color tint) =>
+        AddQuad(texture, source, new(target.xMin, target.yMin), new(target.xMin, target.yMax), new(target.xMax, target.yMax), new(target.xMax, target.yMin), tint);
+
+    /// <summary>Text whose first line's top-left corner is at <paramref name="topLeft"/>.</summary>
+    public void AddText(Font? font, string text, Vector2 topLeft, float size, Color color)
+    {
+        ref var c = ref Add(DrawCommandKind.Text);
+        c.Font = font;
+        c.Text = text;
+        c.C0 = topLeft;
+        c.FontSize = size;
+        c.Tint = color;
+    }
+
+    public void PushClip(Rect clip)
+    {
+        ref var c = ref Add(DrawCommandKind.PushClip);
+        c.Clip = clip;
+    }
+
+    public void PopClip() => Add(DrawCommandKind.PopClip);
+}
