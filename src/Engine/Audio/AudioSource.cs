@@ -217,6 +217,17 @@ public class AudioSource : Behaviour
 
     protected override void OnDestroy() => Stop();
 
+    // A copy of a playing template starts silent: the voices belong to the original.
+    protected internal override void OnCopied()
+    {
+        oneShots.Clear();
+        mainPlaying = false;
+        mainClip = null;
+        mainVoice = AudioVoice.None;
+        paused = false;
+        tracked = false;
+    }
+
     /// <summary>Ends what has finished and frees its voices; false once nothing is left to track.</summary>
     internal bool Sweep(double now)
     {
