@@ -38,6 +38,7 @@ public abstract class Tween
     public Sequence? Parent { get; private set; }
 
     internal bool IsUnscaled { get; private set; }
+    internal int BornFrame { get; set; }
     internal bool IsKilled => killed;
     private protected bool IsRelative { get; private set; }
     private protected LoopType Looping => loopType;

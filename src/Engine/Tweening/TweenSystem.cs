@@ -2,8 +2,8 @@ namespace MonsterParty.Engine;
 
 /// <summary>
 /// Advances every running tween once per frame, after the behaviours' Update and the routines, each on
-/// its own clock (game or unscaled). A tween created before this point of a frame plays from that frame;
-/// one created while the tweens are being advanced (from a tween callback) plays from the next frame.
+/// its own clock (game or unscaled). A tween created during a frame (in a behaviour, a routine or a
+/// tween callback) first advances in the next frame; one created between frames, in the next one.
 /// The frame's work allocates nothing: tweens live in reused lists, walked by index.
 /// </summary>
 public sealed class TweenSystem : EngineSystem
@@ -24,20 +24,26 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    internal void Add(Tween tween) => (updating ? added : running).Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.BornFrame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0;
+        (updating ? added : running).Add(tween);
+    }
 
     protected internal override void PostUpdate()
     {
         var clock = Runtime.Current.Clock;
         var scaled = clock.DeltaTime;
         var unscaled = clock.UnscaledDeltaTime;
+        var frame = clock.FrameCount;
         updating = true;
         try
         {
             for (var i = 0; i < running.Count; i++)
             {
                 var t = running[i];
-                if (!IsTopLevel(t)) continue;
+                // This frame's time passed before the tween existed: it shows its start now and moves from the next frame.
+                if (!IsTopLevel(t) || t.BornFrame == frame) continue;
                 try { t.Advance(t.IsUnscaled ? unscaled : scaled); }
                 catch (Exception e)
                 {
