@@ -128,33 +128,20 @@ public sealed class Sequence : Tween
         for (var i = 0; i < entries.Count; i++) entries[i].Tween.Kill();
     }
 
-    /// <summary>Kills the tweens inside (at any depth) whose target is <paramref name="target"/>.</summary>
-    internal int KillNested(object target, bool complete)
+    internal override int KillByTarget(object target, bool complete)
     {
+        if (IsKilled) return 0;
         var n = 0;
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var t = entries[i].Tween;
-            if (t.IsKilled) continue;
-            if (t is Sequence s) n += s.KillNested(target, complete);
-            if (ReferenceEquals(t.Target, target) && !t.IsKilled)
-            {
-                t.Kill(complete);
-                n++;
-            }
-        }
-        return n;
+        for (var i = 0; i < entries.Count; i++) n += entries[i].Tween.KillByTarget(target, complete);
+        return n + base.KillByTarget(target, complete);
     }
 
-    internal bool HasNested(object target)
+    internal override bool Involves(object target)
     {
+        if (IsKilled) return false;
+        if (base.Involves(target)) return true;
         for (var i = 0; i < entries.Count; i++)
-        {
-            var t = entries[i].Tween;
-            if (t.IsKilled) continue;
-            if (ReferenceEquals(t.Target, target)) return true;
-            if (t is Sequence s && s.HasNested(target)) return true;
-        }
+            if (entries[i].Tween.Involves(target)) return true;
         return false;
     }
 }

@@ -190,6 +190,24 @@ public abstract class Tween
 
     internal void AttachTo(Sequence sequence) => Parent = sequence;
 
+    /// <summary>
+    /// Whether this tween's target is <paramref name="target"/>. Delegates match by value, so a delayed
+    /// call made from a method group can be cancelled with the same method group.
+    /// </summary>
+    internal bool HasTarget(object target) =>
+        ReferenceEquals(Target, target) || (target is Delegate && target.Equals(Target));
+
+    /// <summary>Kills this tween (and, in a sequence, the tweens inside) when aimed at <paramref name="target"/>; returns how many.</summary>
+    internal virtual int KillByTarget(object target, bool complete)
+    {
+        if (killed || !HasTarget(target)) return 0;
+        Kill(complete);
+        return 1;
+    }
+
+    /// <summary>Whether this active tween (or one inside it) is aimed at <paramref name="target"/>.</summary>
+    internal virtual bool Involves(object target) => !killed && HasTarget(target);
+
     internal bool HasStarted => started || rendered;
 
     /// <summary>One frame of a top-level tween.</summary>

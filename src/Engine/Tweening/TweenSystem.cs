@@ -83,13 +83,7 @@ public sealed class TweenSystem : EngineSystem
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var t = list[i];
-            if (!IsTopLevel(t)) continue;
-            if (t is Sequence s) n += s.KillNested(target, complete);
-            if (ReferenceEquals(t.Target, target) && !t.IsKilled)
-            {
-                t.Kill(complete);
-                n++;
-            }
+            if (IsTopLevel(t)) n += t.KillByTarget(target, complete);
         }
         return n;
     }
@@ -105,9 +99,7 @@ public sealed class TweenSystem : EngineSystem
         for (var i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            if (!IsTopLevel(t)) continue;
-            if (ReferenceEquals(t.Target, target)) return true;
-            if (t is Sequence s && s.HasNested(target)) return true;
+            if (IsTopLevel(t) && t.Involves(target)) return true;
         }
         return false;
     }

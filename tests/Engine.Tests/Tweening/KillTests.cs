@@ -111,6 +111,17 @@ public class KillTests : IDisposable
     }
 
     [Fact]
+    public void Delayed_call_is_cancelled_by_its_callback()
+    {
+        var probe = new SceneObject("p").AddComponent<Counter>();
+        Tweens.DelayedCall(0.25f, probe.Hit);
+        Assert.True(Tweens.IsTweening((Action)probe.Hit));
+        Assert.Equal(1, Tweens.Kill((Action)probe.Hit));
+        host.Step(2);
+        Assert.Equal(0, probe.Hits);
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
     {
         var other = new SceneObject("p").Transform;
