@@ -191,11 +191,11 @@ public abstract class Tween
     internal void AttachTo(Sequence sequence) => Parent = sequence;
 
     /// <summary>
-    /// Whether this tween's target is <paramref name="target"/>. Delegates match by value, so a delayed
-    /// call made from a method group can be cancelled with the same method group.
+    /// Whether this tween's target is <paramref name="target"/>. Targets match by equality: objects of the
+    /// scene by identity, while a delayed call made from a method group is cancelled with the same method
+    /// group and a string id set with <see cref="SetTarget"/> with an equal string.
     /// </summary>
-    internal bool HasTarget(object target) =>
-        ReferenceEquals(Target, target) || (target is Delegate && target.Equals(Target));
+    internal bool HasTarget(object target) => Target is not null && (ReferenceEquals(Target, target) || Target.Equals(target));
 
     /// <summary>Kills this tween (and, in a sequence, the tweens inside) when aimed at <paramref name="target"/>; returns how many.</summary>
     internal virtual int KillByTarget(object target, bool complete)

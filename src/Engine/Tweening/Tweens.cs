@@ -34,6 +34,9 @@ public static class Tweens
     public static int Kill(object target, bool complete = false) =>
         target is not null && TryGetSystem(out var s) ? s.Kill(target, complete) : 0;
 
+    /// <summary>Completes every tween whose target is <paramref name="target"/> at once; returns how many.</summary>
+    public static int Complete(object target) => Kill(target, complete: true);
+
     public static bool IsTweening(object target) =>
         target is not null && TryGetSystem(out var s) && s.IsTweening(target);
 
