@@ -6,13 +6,12 @@ namespace MonsterParty.Engine;
 public static class LogSetup
 {
     /// <summary>
-    /// Replaces every sink with the console and DATA_DIR/logs/monsterparty-YYYY-MM-DD.log (appended to,
-    /// so several runs of a day share a file) and sets the level. Returns the log file's path, or null when
-    /// the file could not be opened; the console keeps working then and the failure is logged there.
+    /// Adds the console and DATA_DIR/logs/monsterparty-YYYY-MM-DD.log (appended to, so several runs of a
+    /// day share a file) as sinks and sets the level; call it once at start-up. Returns the log file's path,
+    /// or null when the file could not be opened; the console keeps working then and the failure is logged there.
     /// </summary>
     public static string? Configure(string dataDir, LogLevel level)
     {
-        Log.ClearSinks();
         Log.Level = level;
         Log.AddSink(new ConsoleLogSink());
 

@@ -18,7 +18,7 @@ namespace MonsterParty.Engine;
 /// </summary>
 public static class RecordJson
 {
-    /// <summary>Records nested deeper than this are written empty (they can only come from a reference cycle).</summary>
+    /// <summary>Records nested deeper than this are written empty (such depth only comes from a reference cycle).</summary>
     public const int MaxDepth = 10;
 
     private const string InstanceIdKey = "instanceID";
@@ -30,7 +30,7 @@ public static class RecordJson
         if (shape.Kind != RecordKind.Record)
             throw new ArgumentException($"{record.GetType().FullName} is not a record with fields.", nameof(record));
         var sb = new StringBuilder(128);
-        WriteRecord(sb, shape, record, 0);
+        WriteRecord(sb, shape, record, []);
         return sb.ToString();
     }
 
@@ -61,15 +61,23 @@ public static class RecordJson
 
     // Writing -----------------------------------------------------------------------------------------
 
-    private static void WriteRecord(StringBuilder sb, RecordShape shape, object? record, int depth)
+    // `open` holds the records being written around this one: a missing record of a type that contains
+    // itself is written as null (its defaults would contain it again, without end).
+    private static void WriteRecord(StringBuilder sb, RecordShape shape, object? record, List<RecordShape> open)
     {
-        if (depth > MaxDepth)
+        if (record is null && open.Contains(shape))
+        {
+            sb.Append("null");
+            return;
+        }
+        if (open.Count >= MaxDepth)
         {
             Log.Warning($"record nesting deeper than {MaxDepth} at {shape.Type.Name}; written empty");
             sb.Append("{}");
             return;
         }
         record ??= shape.CreateInstance();
+        open.Add(shape);
         sb.Append('{');
         var first = true;
         foreach (var field in shape.Fields)
@@ -78,12 +86,13 @@ public static class RecordJson
             first = false;
             WriteString(sb, field.Name);
             sb.Append(':');
-            WriteValue(sb, field.Shape, field.Info.GetValue(record), depth);
+            WriteValue(sb, field.Shape, field.Info.GetValue(record), open);
         }
         sb.Append('}');
+        open.RemoveAt(open.Count - 1);
     }
 
-    private static void WriteValue(StringBuilder sb, RecordShape shape, object? value, int depth)
+    private static void WriteValue(StringBuilder sb, RecordShape shape, object? value, List<RecordShape> open)
     {
         switch (shape.Kind)
         {
@@ -133,13 +142,13 @@ public static class RecordJson
                     for (var i = 0; i < list.Count; i++)
                     {
                         if (i > 0) sb.Append(',');
-                        WriteValue(sb, shape.Element!, list[i], depth);
+                        WriteValue(sb, shape.Element!, list[i], open);
                     }
                 }
                 sb.Append(']');
                 break;
             case RecordKind.Record:
-                WriteRecord(sb, shape, value, depth + 1);
+                WriteRecord(sb, shape, value, open);
                 break;
         }
     }

@@ -29,6 +29,9 @@ internal enum RecordKind
 internal sealed class RecordShape
 {
     private static readonly ConcurrentDictionary<Type, RecordShape> Cache = new();
+    private static readonly object Gate = new();
+    // Shapes whose fields are still being worked out; published to Cache only once complete.
+    private static readonly Dictionary<Type, RecordShape> Building = [];
 
     private static readonly Dictionary<Type, ComponentLayout> ComponentTypes = new()
     {
@@ -58,10 +61,21 @@ internal sealed class RecordShape
     public static RecordShape Of(Type type)
     {
         if (Cache.TryGetValue(type, out var shape)) return shape;
-        lock (Cache)
+        lock (Gate)
         {
-            if (Cache.TryGetValue(type, out shape)) return shape;
-            return Build(type);
+            if (Cache.TryGetValue(type, out shape) || Building.TryGetValue(type, out shape)) return shape;
+            var outermost = Building.Count == 0;
+            try
+            {
+                shape = Build(type);
+                if (outermost)
+                    foreach (var (t, s) in Building) Cache[t] = s;
+            }
+            finally
+            {
+                if (outermost) Building.Clear();
+            }
+            return shape;
         }
     }
 
@@ -77,8 +91,8 @@ internal sealed class RecordShape
     {
         var kind = Classify(type);
         var shape = new RecordShape(type, kind);
-        // Published before the fields are inspected, so a record that holds its own type terminates.
-        Cache[type] = shape;
+        // Known before the fields are inspected, so a record that holds its own type terminates.
+        Building[type] = shape;
         switch (kind)
         {
             case RecordKind.Components:

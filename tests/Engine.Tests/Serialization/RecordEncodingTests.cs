@@ -215,3 +215,27 @@ public class RecordEncodingTests
         Assert.Equal(RecordError.WrongShape, e.Error);
     }
 }
+
+public class Node
+{
+    public int value;
+    public Node? next;
+}
+
+public class RecordNestingTests
+{
+    [Fact]
+    public void A_record_that_holds_its_own_type_ends_at_the_first_missing_link()
+    {
+        var chain = new Node { value = 1, next = new Node { value = 2 } };
+        var json = RecordJson.Serialize(chain);
+        Assert.Equal("{\"value\":1,\"next\":{\"value\":2,\"next\":null}}", json);
+        var back = RecordJson.Deserialize<Node>(json);
+        Assert.Equal(2, back.next!.value);
+        Assert.Null(back.next.next);
+
+        var loop = new Node { value = 7 };
+        loop.next = loop;
+        Assert.Equal(RecordJson.MaxDepth, RecordJson.Serialize(loop).Split("\"value\":7").Length - 1);
+    }
+}
