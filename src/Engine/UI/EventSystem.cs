@@ -14,7 +14,7 @@ namespace MonsterParty.Engine;
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
-    private enum Kind { Down, Up, Click, BeginDrag, Drag, EndDrag, Enter, Exit }
+    private enum Kind { Down, Up, Click, InitializeDrag, BeginDrag, Drag, EndDrag, Enter, Exit }
 
     private readonly PointerEventData data = new();
     private readonly List<IPointerRaycaster> raycasters = [];
@@ -168,6 +168,7 @@ public sealed class EventSystem : EngineSystem
         drag = FindHandler(hit, Kind.Drag);
         data.PointerPress = press;
         data.PointerDrag = drag;
+        if (drag is not null) Execute(drag, Kind.InitializeDrag);
         pointerDown = true;
         dragging = false;
         eligibleForClick = true;
@@ -282,6 +283,7 @@ public sealed class EventSystem : EngineSystem
                     case Kind.Down: ((IPointerDownHandler)c).OnPointerDown(data); break;
                     case Kind.Up: ((IPointerUpHandler)c).OnPointerUp(data); break;
                     case Kind.Click: ((IPointerClickHandler)c).OnPointerClick(data); break;
+                    case Kind.InitializeDrag: ((IInitializePotentialDragHandler)c).OnInitializePotentialDrag(data); break;
                     case Kind.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
                     case Kind.Drag: ((IDragHandler)c).OnDrag(data); break;
                     case Kind.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
@@ -298,6 +300,7 @@ public sealed class EventSystem : EngineSystem
         Kind.Down => c is IPointerDownHandler,
         Kind.Up => c is IPointerUpHandler,
         Kind.Click => c is IPointerClickHandler,
+        Kind.InitializeDrag => c is IInitializePotentialDragHandler,
         Kind.BeginDrag => c is IBeginDragHandler,
         Kind.Drag => c is IDragHandler,
         Kind.EndDrag => c is IEndDragHandler,

@@ -19,7 +19,7 @@ public enum ScrollMovement
 /// content within the ends. The viewport clips: content outside it is neither drawn nor touchable.
 /// The content is expected to be a child of the viewport.
 /// </summary>
-public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private RectTransform? content;
     private RectTransform? viewport;
@@ -111,6 +111,9 @@ public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         if (rect.IsAlive() && rect!.SceneObject.GetComponent<RectMask>() is null) rect.SceneObject.AddComponent<RectMask>();
     }
+
+    /// <summary>A finger on a gliding list stops it.</summary>
+    public virtual void OnInitializePotentialDrag(PointerEventData e) => velocity = Vector2.Zero;
 
     public virtual void OnBeginDrag(PointerEventData e)
     {

@@ -40,7 +40,8 @@ public static class UiDrawing
             switch (components[i])
             {
                 case CanvasGroup g:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    // Tweens overshoot; opacity stays in range.
+                    alpha = Mathf.Clamp01(g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha);
                     interactable = g.IgnoreParentGroups ? g.Interactable : interactable && g.Interactable;
                     break;
                 case Graphic { controller: { } control } when control.IsActiveAndEnabled:

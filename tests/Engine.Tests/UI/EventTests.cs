@@ -96,6 +96,40 @@ public class EventTests : UiFixture
     }
 
     [Fact]
+    public void Copies_of_a_template_row_are_wired_and_pressed_on_their_own()
+    {
+        var template = SceneObject.CreateTemplate("row", ui: true);
+        var rt = template.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(200, 100);
+        template.AddComponent<Image>();
+        template.AddComponent<Button>().PressOffset = 10;
+        SceneObject.CreateUI("caption", template.Transform).AddComponent<Label>().Text = "row";
+
+        var canvas = NewCanvas();
+        var rows = new List<Button>();
+        for (var i = 0; i < 2; i++)
+        {
+            var copy = SceneObject.Instantiate(template, canvas.Transform);
+            copy.RectTransform!.AnchoredPosition = new Vector2(0, 100 * i);
+            var button = copy.GetComponent<Button>()!;
+            var name = "row" + i;
+            button.OnClick.AddListener(() => clicks.Add(name));
+            rows.Add(button);
+        }
+        host.Step();
+
+        Assert.Same(rows[1].GetComponent<Image>(), rows[1].TargetGraphic);
+        Tap(new(50, 150));
+        Assert.Equal(["row1"], clicks);
+        Press(new(50, 50));
+        Assert.True(rows[0].IsPressed);
+        Assert.False(rows[1].IsPressed);
+        Release(new(50, 50));
+        Assert.Equal(["row1", "row0"], clicks);
+    }
+
+    [Fact]
     public void Toggle_flips_on_click_and_reports_changes()
     {
         var canvas = NewCanvas();

@@ -72,6 +72,12 @@ public class ScrollViewTests : UiFixture
         Assert.True(content.AnchoredPosition.Y > 50);
         scroll.StopMovement();
         Assert.Equal(Vector2.Zero, scroll.Velocity);
+
+        // A finger put down on a gliding list stops it.
+        scroll.Velocity = new Vector2(0, -600);
+        host.Step();
+        Press(new(300, 300));
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
     }
 
     [Fact]
