@@ -1,0 +1,23 @@
+using MonsterParty.Engine;
+
+namespace MonsterParty.Services;
+
+/// <summary>A made-up ad for one of our own pretend toys or games: what the overlays draw in place of a real ad.</summary>
+public sealed record StandInCreative(string Title, string Tagline, string Action, Color Color)
+{
+    public static readonly IReadOnlyList<StandInCreative> All =
+    [
+        new("Jelly Jump", "Hop across a wobbly jelly world!", "Play now", Color.FromHex("#9B6BFF")),
+        new("Blob Buddy", "A squishy plush friend for every nap.", "Get it!", Color.FromHex("#FF7AC6")),
+        new("Splash Squeak", "The bath toy that giggles back.", "Get it!", Color.FromHex("#5AB8FF")),
+        new("Monster Stack", "Build the tallest monster tower!", "Play now", Color.FromHex("#FF9F43")),
+        new("Glow Goo", "Squish it, stretch it, watch it glow.", "Get it!", Color.FromHex("#7ED957")),
+        new("Candy Kart", "Zoom around the candy track!", "Play now", Color.FromHex("#4FD1C5")),
+    ];
+}
+
+/// <summary>One ad the stand-in SDKs filled: its creative, the made-up network that "served" it and what it pays.</summary>
+public sealed record StandInAd(AdFormat Format, string AdUnitId, StandInCreative Creative, string NetworkName, double Revenue)
+{
+    public AdInfo Info(string? placement) => new(AdUnitId, Format, NetworkName, placement ?? "", Revenue);
+}
