@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -184,6 +186,12 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         {
             await Copy(stream, response, Math.Min(fault.Bytes, length), 0, aborted).ConfigureAwait(false);
             await response.Body.FlushAsync(aborted).ConfigureAwait(false);
+            // Let what was sent reach the client, then end the stream with a plain close, as a server that
+            // dies mid-answer does; a reset alone could wipe the bytes already on their way.
+            await Task.Delay(50, aborted).ConfigureAwait(false);
+            try { context.Features.Get<IConnectionSocketFeature>()?.Socket.Shutdown(SocketShutdown.Send); }
+            catch (SocketException) { }
+            catch (ObjectDisposedException) { }
             context.Abort();
             return;
         }

@@ -29,9 +29,10 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     private DateTimeOffset lastSuccess = DateTimeOffset.MinValue;
     private DateTimeOffset throttledUntil = DateTimeOffset.MinValue;
 
-    public HttpRemoteConfig(Uri documentUrl, TimeSpan timeout, HttpMessageHandler? handler = null, TimeProvider? timeProvider = null)
+    /// <param name="documentUrl">The document's address; null when there is none, so that every fetch fails.</param>
+    public HttpRemoteConfig(Uri? documentUrl, TimeSpan timeout, HttpMessageHandler? handler = null, TimeProvider? timeProvider = null)
     {
-        if (!documentUrl.IsAbsoluteUri || (documentUrl.Scheme != Uri.UriSchemeHttp && documentUrl.Scheme != Uri.UriSchemeHttps))
+        if (documentUrl is not null && (!documentUrl.IsAbsoluteUri || (documentUrl.Scheme != Uri.UriSchemeHttp && documentUrl.Scheme != Uri.UriSchemeHttps)))
             throw new ArgumentException("The remote-configuration address must be an absolute http or https address.", nameof(documentUrl));
         DocumentUrl = documentUrl;
         http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
@@ -39,7 +40,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         time = timeProvider ?? TimeProvider.System;
     }
 
-    public Uri DocumentUrl { get; }
+    public Uri? DocumentUrl { get; }
 
     public FetchInfo Info
     {
@@ -98,6 +99,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     {
         try
         {
+            if (DocumentUrl is null) throw new RemoteConfigFetchException(FetchStatus.Failure, "no remote-configuration address is configured");
             Dictionary<string, string> values;
             using (var response = await http.GetAsync(DocumentUrl, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
             {
@@ -121,7 +123,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             Finish(FetchStatus.Failure);
             var reason = e is TaskCanceledException ? "no answer in time" : e.Message;
-            Log.Warning($"remote configuration fetch from {DocumentUrl.GetLeftPart(UriPartial.Path)} failed: {reason}");
+            Log.Warning($"remote configuration fetch from {DocumentUrl?.GetLeftPart(UriPartial.Path)} failed: {reason}");
             throw e as RemoteConfigFetchException ?? new RemoteConfigFetchException(FetchStatus.Failure, reason, e);
         }
     }
