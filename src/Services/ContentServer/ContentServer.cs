@@ -45,6 +45,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 
     private readonly WebApplication app;
     private readonly ConcurrentQueue<ServedRequest> requests = new();
+    private readonly ConcurrentDictionary<string, int> arrivals = new(StringComparer.Ordinal);
     private readonly ConfinedFileProvider files;
     private readonly FileExtensionContentTypeProvider contentTypes = new();
     private int stopped;
@@ -65,10 +66,11 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 
     public ContentFaults Faults { get; }
 
-    /// <summary>The requests answered so far (the latest ten thousand), oldest first.</summary>
+    /// <summary>The requests answered so far (the latest ten thousand), oldest first, each recorded once its answer ended.</summary>
     public IReadOnlyList<ServedRequest> Requests => [.. requests];
 
-    public int RequestCount(string path) => requests.Count(r => r.Path == "/" + path.TrimStart('/'));
+    /// <summary>How many requests for <paramref name="path"/> arrived; counted on arrival, so an answered request is always in it.</summary>
+    public int RequestCount(string path) => arrivals.TryGetValue("/" + path.TrimStart('/'), out var n) ? n : 0;
 
     /// <summary>Starts a server and waits until it listens.</summary>
     public static ContentServer Start(ContentServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
@@ -103,6 +105,8 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         {
             var request = context.Request;
             var path = request.Path.Value ?? "/";
+            // Bounded, so a client inventing paths cannot grow it without end.
+            if (arrivals.Count < MaxRecorded || arrivals.ContainsKey(path)) arrivals.AddOrUpdate(path, 1, (_, n) => n + 1);
             try
             {
                 if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
