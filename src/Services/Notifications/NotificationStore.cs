@@ -39,8 +39,9 @@ public sealed class NotificationStore
     /// <summary>
     /// Prints the stored notifications, pending ones soonest first, for the program's --list-notifications.
     /// Changes nothing on disk. Returns the exit code: 0, or 1 when the file exists but cannot be read.
+    /// <paramref name="now"/> decides which are delivered already (the current time when not given).
     /// </summary>
-    public static int ListCommand(string dataDir, TextWriter output)
+    public static int ListCommand(string dataDir, TextWriter output, DateTimeOffset? now = null)
     {
         var store = new NotificationStore(dataDir);
         NotificationState state;
@@ -55,9 +56,9 @@ public sealed class NotificationStore
             output.WriteLine($"The notifications file {store.FilePath} cannot be read.");
             return 1;
         }
-        var now = DateTimeOffset.Now;
-        var pending = state.Scheduled.Where(n => n.DeliveryTime > now).OrderBy(n => n.DeliveryTime).ThenBy(n => n.Id).ToList();
-        var shown = state.Displayed.Concat(state.Scheduled.Where(n => n.DeliveryTime <= now)).OrderBy(n => n.DeliveryTime).ToList();
+        var at = now ?? DateTimeOffset.Now;
+        var pending = state.Scheduled.Where(n => n.DeliveryTime > at).OrderBy(n => n.DeliveryTime).ThenBy(n => n.Id).ToList();
+        var shown = state.Displayed.Concat(state.Scheduled.Where(n => n.DeliveryTime <= at)).OrderBy(n => n.DeliveryTime).ToList();
         output.WriteLine($"{pending.Count} scheduled notification{(pending.Count == 1 ? "" : "s")} in {store.FilePath}");
         foreach (var n in pending) output.WriteLine(Line(n));
         if (shown.Count > 0)
