@@ -1,0 +1,14 @@
+using MonsterParty.ContentTool.Art.Core;
+
+namespace MonsterParty.ContentTool.Art;
+
+/// <summary>The order the generators run in; the manifest lists categories in this order.</summary>
+public static class ArtCatalog
+{
+    public static ArtBook Build()
+    {
+        var book = new ArtBook();
+        Makeover.MakeoverCatalog.Build(book);
+        return book;
+    }
+}
