@@ -9,6 +9,13 @@ public static class ArtCatalog
     {
         var book = new ArtBook();
         Makeover.MakeoverCatalog.Build(book);
+        Beat.RagdollArt.Build(book);
+        Beat.WeaponArt.Build(book);
+        Ui.UiCatalog.Build(book);
+        Scenes.BackgroundArt.Build(book);
+        Fx.EffectArt.Build(book);
+        Quiz.QuizArt.Build(book);
+        Board.LeaderboardArt.Build(book);
         return book;
     }
 }

@@ -37,7 +37,9 @@ public static class ContactSheetCommand
             var entries = category.Value.EnumerateArray()
                 .Select(e => (Name: e.GetProperty("name").GetString()!, Path: e.GetProperty("path").GetString()!))
                 .ToList();
-            var sheet = Sheet(category.Name, entries, artDir);
+            // White pictograms are reviewed on a button colour, as they will be seen.
+            var backdrop = category.Name == "glyphs" ? Palette.Info : (SKColor?)null;
+            var sheet = Sheet(category.Name, entries, artDir, backdrop);
             File.WriteAllBytes(Path.Combine(outDir, category.Name + ".png"), PictureRenderer.EncodePng(sheet));
             sheets.Add((category.Name, sheet));
         }
@@ -51,7 +53,7 @@ public static class ContactSheetCommand
         return 0;
     }
 
-    private static SKImage Sheet(string title, List<(string Name, string Path)> entries, string artDir)
+    private static SKImage Sheet(string title, List<(string Name, string Path)> entries, string artDir, SKColor? backdrop)
     {
         var cols = Math.Min(Columns, Math.Max(1, entries.Count));
         var rows = (entries.Count + cols - 1) / cols;
@@ -63,8 +65,8 @@ public static class ContactSheetCommand
         using (var titlePath = Fonts.TextPath($"{title} ({entries.Count})", 40, width / 2f, 36))
             Toon.Fill(c, titlePath, Palette.Ink);
 
-        using var checkerA = new SKPaint { Color = new SKColor(0xFF, 0xFF, 0xFF) };
-        using var checkerB = new SKPaint { Color = new SKColor(0xE4, 0xE0, 0xEA) };
+        using var checkerA = new SKPaint { Color = backdrop ?? new SKColor(0xFF, 0xFF, 0xFF) };
+        using var checkerB = new SKPaint { Color = backdrop is { } b ? Hue.Darken(b, 0.06f) : new SKColor(0xE4, 0xE0, 0xEA) };
         using var sampling = new SKPaint { IsAntialias = true };
         for (var k = 0; k < entries.Count; k++)
         {

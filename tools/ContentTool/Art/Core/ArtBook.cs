@@ -23,6 +23,4 @@ public sealed class ArtBook
 
     public string Add(string category, string name, int width, int height, Action<SKCanvas> draw, Pivot? pivot = null, Slice? slice = null) =>
         Add(new Picture(category, name, width, height, draw) { Pivot = pivot, Slice = slice });
-
-    public bool Has(string path) => _paths.Contains(path);
 }

@@ -47,11 +47,4 @@ public static class Hue
         (byte)MathF.Round(a.Alpha + (b.Alpha - a.Alpha) * t));
 
     public static SKColor Alpha(SKColor c, float a) => c.WithAlpha((byte)MathF.Round(Math.Clamp(a, 0f, 1f) * 255f));
-
-    /// <summary>The same colour with its saturation removed; used for silhouettes and "colour me" pictures.</summary>
-    public static SKColor Greyed(SKColor c, float keep = 0.1f)
-    {
-        c.ToHsl(out var h, out var s, out var l);
-        return SKColor.FromHsl(h, s * keep, MathF.Max(l, 78f), c.Alpha);
-    }
 }

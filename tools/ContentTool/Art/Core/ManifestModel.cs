@@ -36,7 +36,7 @@ public sealed record Point2(float X, float Y)
 public sealed class ManifestSections
 {
     public MakeoverSection? Makeover { get; set; }
-    public List<RagdollEntry>? Ragdolls { get; set; }
+    public RagdollSection? Ragdolls { get; set; }
     public WeaponSection? Weapons { get; set; }
     public List<EffectEntry>? Effects { get; set; }
     public CongratsSection? Congrats { get; set; }
@@ -75,12 +75,19 @@ public sealed record ItemEntry(int Index, string Id, string Name, bool IsUnlock,
 
 public sealed record HeadAnchors(Point2 Eyes, Point2 Mouth, Point2 Acc, Point2 Neck);
 
+public sealed record RagdollSection(List<RagdollEntry> Bodies, Dictionary<string, PictureRole> Overlays, string Note);
+
 public sealed record RagdollEntry(int BodyIndex, string BodyId, bool IsGlimbo, List<RagdollPiece> Pieces, string Note);
 
 /// <summary>One ragdoll piece; its pivot is the joint to its parent, <see cref="Joints"/> are where children attach.</summary>
-public sealed record RagdollPiece(string Part, string Picture, string Tag, string? Parent, Point2? AttachToParent, Dictionary<string, Point2> Joints, Point2 Size)
+public sealed record RagdollPiece(string Part, string Picture, string Tag, string? Parent, string? ParentJoint, Dictionary<string, Point2> Joints, Point2 Size)
 {
+    /// <summary>Drawn for the right side; the left side uses the same picture flipped horizontally.</summary>
     public bool Mirrored { get; init; }
+    /// <summary>Rest rotation relative to the parent, degrees, counter-clockwise positive.</summary>
+    public float RestRotation { get; init; }
+    /// <summary>The torso's aim point for weapons (the body part's centre).</summary>
+    public Point2? Center { get; init; }
 }
 
 public sealed record WeaponSection(List<WeaponEntry> Weapons, List<PictureRole> Pieces, string Note);

@@ -40,8 +40,6 @@ public sealed class Rng
     /// <summary>Uniform integer in [min, max).</summary>
     public int Int(int min, int max) => min + (int)(NextULong() % (ulong)(max - min));
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Int(0, items.Count)];
-
     public bool Chance(float p) => Next() < p;
 
     /// <summary>Fisher-Yates on a copy.</summary>

@@ -163,13 +163,6 @@ public static class Shapes
         return r;
     }
 
-    public static SKPath Intersect(SKPath a, SKPath b)
-    {
-        var r = a.Op(b, SKPathOp.Intersect) ?? new SKPath();
-        a.Dispose();
-        b.Dispose();
-        return r;
-    }
 
     /// <summary>A circle with bumps all round: fluffy heads and puffs.</summary>
     public static SKPath Scallop(float cx, float cy, float rx, float ry, int bumps, float bumpR)
@@ -183,13 +176,6 @@ public static class Shapes
         return Union(parts);
     }
 
-    public static SKPath Cloud(float cx, float cy, float w, float h) => Union(
-    [
-        RoundRect(cx, cy + h * 0.15f, w * 0.9f, h * 0.55f, h * 0.27f),
-        Circle(cx - w * 0.22f, cy + h * 0.02f, h * 0.3f),
-        Circle(cx + w * 0.05f, cy - h * 0.12f, h * 0.38f),
-        Circle(cx + w * 0.28f, cy + h * 0.05f, h * 0.27f),
-    ]);
 
     /// <summary>A capsule from (x, y1) down to (x, y2): limbs and sticks.</summary>
     public static SKPath Capsule(float x, float y1, float y2, float width)

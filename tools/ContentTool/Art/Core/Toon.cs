@@ -21,8 +21,6 @@ public static class Toon
         public float MaxLine { get; init; } = 14f;
 
         public static readonly Style Default = new();
-        public static readonly Style NoShine = new() { Highlight = false };
-        public static readonly Style Flat = new() { Highlight = false, Shade = 0f };
     }
 
     /// <summary>Paints a shape; <paramref name="inside"/> draws patterns over the fill, clipped to the shape, under the shine and outline.</summary>

@@ -212,10 +212,10 @@ public static class BodyArt
                 }
             },
             DecorBounds = new SKRect(-320, 0, 320, 270),
-            Shoulder = new(104, 110), Hip = new(60, 212),
-            UpperArm = Arm(30, 40, Palette.Lime), LowerArm = Arm(24, 36, Palette.Lime), Hand = new(24, Palette.Lime),
+            Shoulder = new(196, 96), Hip = new(60, 212),
+            UpperArm = Arm(34, 40, Palette.Lime), LowerArm = Arm(28, 36, Palette.Lime), Hand = new(24, Palette.Lime),
             UpperLeg = Arm(20, 40, Palette.Lime), LowerLeg = Arm(16, 36, Palette.Lime), Foot = new(66, 38, Palette.Lime),
-            ArmAngle = 64f, ElbowBend = 20f, LegAngle = 10f,
+            ArmAngle = 118f, ElbowBend = 22f, LegAngle = 10f,
         },
         new()
         {

@@ -34,15 +34,23 @@ public static class MakeoverCatalog
         };
     }
 
-    /// <summary>Rest positions for a character template: the head at the root, the parts on the average head anchors.</summary>
-    public static readonly CharacterLayout Layout = new(
-        Head: Point2.Of(0, 0),
-        Eyes: Point2.Of(0, 0.2f),
-        Mouth: Point2.Of(0, -0.84f),
-        Acc: Point2.Of(0, 1.76f),
-        Body: Point2.Of(0, -1.7f),
-        Note: "Units relative to the character root with the head pivot at the root. Each head lists its own anchors; the body's " +
-              "pivot is its neck, placed on the head's neck anchor, drawn behind the head.");
+    /// <summary>Rest positions for a character template: the head at the root, the parts on the heads' average anchors.</summary>
+    public static CharacterLayout Layout
+    {
+        get
+        {
+            Point2 Average(Func<HeadDesign, SKPoint> anchor) => Units(new SKPoint(
+                MathF.Round(HeadArt.All.Average(h => anchor(h).X)), MathF.Round(HeadArt.All.Average(h => anchor(h).Y))));
+            return new CharacterLayout(
+                Head: Point2.Of(0, 0),
+                Eyes: Average(h => h.Eyes),
+                Mouth: Average(h => h.Mouth),
+                Acc: Average(h => h.Acc),
+                Body: Average(h => h.Neck),
+                Note: "Units relative to the character root with the head pivot at the root (averages of the heads' anchors). Each head " +
+                      "lists its own anchors; the body's pivot is its neck, placed on the head's neck anchor, drawn behind the head.");
+        }
+    }
 
     private static StepEntry Heads(ArtBook book)
     {

@@ -9,7 +9,6 @@ public static class PartKit
     public const float Line = 12f;
     public static readonly Toon.Style Part = new() { Line = Line };
     public static readonly Toon.Style Detail = new() { Line = 8f };
-    public static readonly Toon.Style DetailFlat = new() { Line = 8f, Highlight = false };
 
     public static void RoundEar(SKCanvas c, float x, float y, float r, SKColor color)
     {
