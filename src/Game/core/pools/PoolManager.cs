@@ -49,11 +49,7 @@ public class PoolManager : MonoSingleton<PoolManager>
         var pool = poolDestroy.IsAlive() && poolDestroy!.IsSpawned(instance) ? poolDestroy
             : poolDontDestroy.IsAlive() && poolDontDestroy!.IsSpawned(instance) ? poolDontDestroy
             : null;
-        if (pool is not null)
-        {
-            pool.Despawn(instance!);
-            instance!.Transform.SetParent(pool.Transform, false);
-        }
+        if (pool is not null) pool.Despawn(instance!);   // which parks it under the pool's own object
         else if (instance.IsAlive()) instance!.SetActive(false);
     }
 
