@@ -18,7 +18,7 @@ public static class FrameWorkUtility
         Tweens.Kill(group!);
         var alpha = isActive ? 1f : 0f;
         if (fadeTime <= 0) group!.Alpha = alpha;
-        else Tweens.To(() => group!.Alpha, a => group!.Alpha = a, alpha, fadeTime).SetTarget(group!);
+        else group!.DoFade(alpha, fadeTime);
         group!.BlocksRaycasts = isActive;
     }
 }
