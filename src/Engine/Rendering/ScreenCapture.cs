@@ -2,12 +2,12 @@ namespace MonsterParty.Engine;
 
 /// <summary>
 /// Screenshot requests from game code. A backend with a window subscribes to <see cref="Requested"/>
-/// and writes the frame it draws next; without one (headless) a request is only logged.
-/// Relative file names are meant for the persistent data folder.
+/// and writes the next frame it draws to the path it is given; without one (headless) a request is
+/// only logged. A relative file name is placed in the persistent data folder.
 /// </summary>
 public sealed class ScreenCapture : EngineSystem
 {
-    /// <summary>Raised with the requested file name, on the main thread.</summary>
+    /// <summary>Raised on the main thread with the full path to write.</summary>
     public event Action<string>? Requested;
 
     public int RequestCount { get; private set; }
@@ -15,10 +15,11 @@ public sealed class ScreenCapture : EngineSystem
 
     public void Request(string fileName)
     {
+        var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(Application.PersistentDataPath, fileName);
         RequestCount++;
-        LastRequest = fileName;
-        if (Requested is { } handler) handler(fileName);
-        else Log.Debug($"screenshot not taken (no window): {fileName}");
+        LastRequest = path;
+        if (Requested is { } handler) handler(path);
+        else Log.Debug($"screenshot not taken (no window): {path}");
     }
 
     /// <summary>Asks the running engine for a screenshot saved as <paramref name="fileName"/>.</summary>

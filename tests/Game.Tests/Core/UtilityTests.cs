@@ -72,7 +72,8 @@ public class UtilityTests : IDisposable
         host.Runtime.Input.QueueKey(Key.A, false);
         host.Step(2);
 
-        Assert.Equal(["A.png", "A.png", "A.png"], files);
+        var expected = Path.Combine(host.DataPath, "A.png");
+        Assert.Equal([expected, expected, expected], files);
         Assert.Equal(3, host.CountLogged("Capture", LogLevel.Info));
     }
 
