@@ -5,7 +5,8 @@ namespace MonsterParty.Bench;
 
 /// <summary>
 /// One pooled instance handed out, finished and taken back per frame, as the audio manager's effect
-/// sources are in steady play. The frame step alone is the baseline; the difference is the pool's cost.
+/// sources are in steady play. The frame step alone is the baseline; deactivating and reactivating one
+/// object shows how much of the cycle is the engine's active-state change rather than the pool.
 /// </summary>
 [MemoryDiagnoser]
 public class PoolPollingBenchmarks
@@ -13,6 +14,7 @@ public class PoolPollingBenchmarks
     private const float FrameTime = 1f / 60f;
     private Runtime runtime = null!;
     private BenchPool pool = null!;
+    private SceneObject toggled = null!;
 
     public sealed class Job : Behaviour
     {
@@ -35,6 +37,8 @@ public class PoolPollingBenchmarks
         for (var i = 0; i < 8; i++) warm.Add(pool.Get());
         runtime.Step(FrameTime);
         pool.CheckInUse();
+        toggled = new SceneObject("Toggled");
+        toggled.AddComponent<Job>();
     }
 
     [GlobalCleanup]
@@ -50,5 +54,14 @@ public class PoolPollingBenchmarks
         var job = pool.Get();   // first Get of the frame: sweeps last frame's job back first
         job.busy = false;       // finished by the next frame
         return job;
+    }
+
+    /// <summary>What the pool's one deactivation and one activation per cycle cost in the engine alone.</summary>
+    [Benchmark]
+    public void FrameStepAndToggleActive()
+    {
+        runtime.Step(FrameTime);
+        toggled.SetActive(false);
+        toggled.SetActive(true);
     }
 }
