@@ -30,17 +30,15 @@ public class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void ShowFPS_writes_into_its_label()
+    public void ShowFPS_without_a_label_draws_on_its_own_overlay()
     {
         ShowFPS fps = null!;
-        host.LoadBuilt(_ =>
-        {
-            fps = new SceneObject("FPS").AddComponent<ShowFPS>();
-            fps.CreateLabel(SceneObject.CreateUI("Canvas").Transform);
-        });
+        host.LoadBuilt(_ => fps = new SceneObject("FPS").AddComponent<ShowFPS>());
         host.Step(40);
-        Assert.Equal(fps.Text, fps.txtFps!.Text);
-        Assert.Equal(30, fps.txtFps.FontSize);
+        var label = fps.txtFps!;
+        Assert.Equal(fps.Text, label.Text);
+        Assert.Equal(30, label.FontSize);
+        Assert.Equal(ShowFPS.OverlaySortingOrder, label.GetComponentInParent<Canvas>()!.SortingOrder);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MonsterParty.Engine;
 
 namespace Orvel.tool;
@@ -13,7 +14,9 @@ public class ShowFPS : Behaviour
     public int frames;
     public float currFPS;
 
-    /// <summary>Where the text goes; placed by the scene at x 150, y 20, 50 by 30, font size 30, white.</summary>
+    public const int OverlaySortingOrder = 30000;
+
+    /// <summary>Where the text goes: white, font size 30, at x 150, y 20 from the top-left, 50 by 30.</summary>
     public Label? txtFps;
 
     // Formatted once per measurement, so the frames in between allocate nothing.
@@ -23,6 +26,7 @@ public class ShowFPS : Behaviour
 
     protected override void Start()
     {
+        if (!txtFps.IsAlive()) CreateOverlay();
         lastInterval = Time.RealtimeSinceStartup;
         frames = 0;
     }
@@ -47,23 +51,22 @@ public class ShowFPS : Behaviour
 
     private static string Format(float fps) => "FPS:" + fps.ToString("f2");
 
-    /// <summary>Makes a label for the counter under <paramref name="canvas"/> with the usual placement.</summary>
-    public Label CreateLabel(Transform canvas)
+    // Without a label set in the scene the counter brings its own overlay, above every other canvas.
+    private void CreateOverlay()
     {
-        var obj = SceneObject.CreateUI("FPS", canvas);
+        var overlay = SceneObject.CreateUI("FPS Overlay", Transform);
+        overlay.AddComponent<Canvas>().SortingOrder = OverlaySortingOrder;
+        var obj = SceneObject.CreateUI("FPS", overlay.Transform);
         var rect = obj.RectTransform!;
-        // Top-left corner anchoring: 150 px in, 20 px down, 50 by 30.
-        rect.AnchorMin = new System.Numerics.Vector2(0, 1);
-        rect.AnchorMax = new System.Numerics.Vector2(0, 1);
-        rect.Pivot = new System.Numerics.Vector2(0, 1);
-        rect.AnchoredPosition = new System.Numerics.Vector2(150, -20);
-        rect.SizeDelta = new System.Numerics.Vector2(50, 30);
+        // 150 px in from the left and 20 px down from the top, 50 by 30.
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = new Vector2(150, -20);
+        rect.SizeDelta = new Vector2(50, 30);
         var label = obj.AddComponent<Label>();
         label.FontSize = 30;
         label.Color = Color.White;
         label.Alignment = TextAlignment.TopLeft;
-        label.Text = text;
+        label.RaycastTarget = false;
         txtFps = label;
-        return label;
     }
 }
