@@ -1,0 +1,153 @@
+using System.Numerics;
+using MonsterParty.Engine;
+
+/// <summary>
+/// A small scene that shows the engine at work until the game's own scenes arrive: a sky, three
+/// bobbing monsters, a title, a panel that fades in, and a button that changes the panel's text.
+/// </summary>
+public static class DemoScene
+{
+    public const string SceneName = "Demo";
+
+    /// <summary>The sky behind everything.</summary>
+    public static readonly Color Sky = Color.FromHex("#D6F0FF");
+
+    /// <summary>The monsters' colours, left to right, and where they stand (world units; one unit is 100 canvas pixels).</summary>
+    public static readonly (string Name, Color Color, Vector2 Position)[] Monsters =
+    [
+        ("Lime", Color.FromHex("#7ED957"), new Vector2(-3f, 4f)),
+        ("Grape", Color.FromHex("#9B6BFF"), new Vector2(0f, 5f)),
+        ("Bubblegum", Color.FromHex("#FF7AC6"), new Vector2(3f, 4f)),
+    ];
+
+    public const int MonsterPixels = 200;
+
+    public static void Build(Scene scene)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = ReferenceCanvas.Height / 200f;
+        camera.BackgroundColor = Sky;
+
+        for (var i = 0; i < Monsters.Length; i++)
+        {
+            var (name, color, position) = Monsters[i];
+            var monster = new SceneObject(name);
+            monster.Transform.LocalPosition = new Vector3(position, 0);
+            var sr = monster.AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite(BlobTexture(name, color, MonsterPixels));
+            sr.SortingOrder = i;
+            monster.AddComponent<Bob>().phase = i * 1.3f;
+        }
+
+        var canvas = SceneObject.CreateUI("Canvas");
+        var root = canvas.RectTransform!;
+        root.SizeDelta = ReferenceCanvas.Size;
+        root.LocalPosition = new Vector3(ReferenceCanvas.Size / 2, 0);
+
+        var title = Text(root, "Title", "Monster Party", 110, Color.FromHex("#4B2A7B"));
+        Place(title, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(960, 160));
+
+        var panel = SceneObject.CreateUI("Panel", root);
+        Place(panel.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(900, 420));
+        panel.AddComponent<Image>().Color = Color.FromHex("#FFF6E5");
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        panel.AddComponent<FadeIn>().seconds = 0.6f;
+        var status = Text(panel.RectTransform!, "Status", "Hello, monsters!", 52, Color.FromHex("#4B2A7B"));
+        status.StretchToParent();
+        var statusLabel = status.SceneObject.GetComponent<Label>()!;
+
+        var buttonObject = SceneObject.CreateUI("Button", root);
+        Place(buttonObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(560, 170));
+        buttonObject.AddComponent<Image>().Color = Color.FromHex("#3DDC84");
+        var button = buttonObject.AddComponent<Button>();
+        Text(buttonObject.RectTransform!, "Text", "Tap me!", 72, Color.White).StretchToParent();
+        var taps = 0;
+        button.OnClick.AddListener(() =>
+        {
+            taps++;
+            statusLabel.Text = taps == 1 ? "You tapped once!" : $"You tapped {taps} times!";
+        });
+    }
+
+    private static RectTransform Text(RectTransform parent, string name, string text, float size, Color color)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return o.RectTransform!;
+    }
+
+    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+    }
+
+    /// <summary>A round monster body: a soft radial gradient (light top-left), a darker outline of its own hue and a highlight.</summary>
+    public static Texture2D BlobTexture(string name, Color color, int size)
+    {
+        var px = new byte[size * size * 4];
+        var r = size / 2f;
+        var outline = MathF.Max(4, size * 0.08f);
+        var dark = Color.Lerp(color, Color.Black, 0.45f);
+        var light = Color.Lerp(color, Color.White, 0.35f);
+        var shade = Color.Lerp(color, Color.Black, 0.15f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
+                var coverage = Mathf.Clamp01(r - d);
+                if (coverage <= 0) continue;
+                // Light falls from the top-left; the highlight is a small bright spot there.
+                var t = Mathf.Clamp01(Vector2.Distance(new Vector2(x, y), new Vector2(r * 0.6f, r * 0.6f)) / (r * 1.6f));
+                var c = t < 0.5f ? Color.Lerp(light, color, t * 2) : Color.Lerp(color, shade, (t - 0.5f) * 2);
+                if (Vector2.Distance(new Vector2(x, y), new Vector2(r * 0.62f, r * 0.55f)) < r * 0.14f) c = Color.Lerp(c, Color.White, 0.85f);
+                if (d > r - outline) c = dark;
+                Color32 c32 = c.WithAlpha(coverage);
+                var i = (y * size + x) * 4;
+                px[i] = c32.r;
+                px[i + 1] = c32.g;
+                px[i + 2] = c32.b;
+                px[i + 3] = c32.a;
+            }
+        }
+        return new Texture2D(name, size, size, px);
+    }
+
+    /// <summary>Bobs its object gently up and down around where it was placed.</summary>
+    private sealed class Bob : Behaviour
+    {
+        public float phase;
+        private Vector3 rest;
+
+        protected override void Start() => rest = Transform.LocalPosition;
+
+        protected override void Update() =>
+            Transform.LocalPosition = rest + new Vector3(0, 0.15f * MathF.Sin(Time.Now * 2.2f + phase), 0);
+    }
+
+    /// <summary>Raises its object's canvas group from transparent to opaque.</summary>
+    private sealed class FadeIn : Behaviour
+    {
+        public float seconds = 0.5f;
+        private CanvasGroup? group;
+
+        protected override void Start() => group = GetComponent<CanvasGroup>();
+
+        protected override void Update()
+        {
+            if (group is null) return;
+            group.Alpha = Mathf.Clamp01(group.Alpha + Time.DeltaTime / seconds);
+            if (group.Alpha >= 1) Enabled = false;
+        }
+    }
+}
