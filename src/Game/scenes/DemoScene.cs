@@ -54,7 +54,7 @@ public static class DemoScene
         panel.AddComponent<Image>().Color = Color.FromHex("#FFF6E5");
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0;
-        panel.AddComponent<FadeIn>().seconds = 0.6f;
+        group.DoFade(1, 0.6f).SetEase(Ease.OutQuad);
         var status = Text(panel.RectTransform!, "Status", "Hello, monsters!", 52, Color.FromHex("#4B2A7B"));
         status.StretchToParent();
         var statusLabel = status.SceneObject.GetComponent<Label>()!;
@@ -133,21 +133,5 @@ public static class DemoScene
 
         protected override void Update() =>
             Transform.LocalPosition = rest + new Vector3(0, 0.15f * MathF.Sin(Time.Now * 2.2f + phase), 0);
-    }
-
-    /// <summary>Raises its object's canvas group from transparent to opaque.</summary>
-    private sealed class FadeIn : Behaviour
-    {
-        public float seconds = 0.5f;
-        private CanvasGroup? group;
-
-        protected override void Start() => group = GetComponent<CanvasGroup>();
-
-        protected override void Update()
-        {
-            if (group is null) return;
-            group.Alpha = Mathf.Clamp01(group.Alpha + Time.DeltaTime / seconds);
-            if (group.Alpha >= 1) Enabled = false;
-        }
     }
 }
