@@ -24,14 +24,14 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         string dataDir;
         try
         {
-            dataDir = HostFolders.ResolveDataDir(options.DataDir);
+            dataDir = DataFolder.Resolve(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"The data folder could not be used: {e.Message}");
             return ExitFailure;
         }
-        HostFolders.ConfigureLogging(dataDir, options.LogLevel ?? LogLevel.Info);
+        LogSetup.Configure(dataDir, options.LogLevel ?? LogLevel.Info);
         Log.Info($"Monster Party starting{(options.Headless ? " headless" : "")}; data folder {dataDir}");
         try
         {
@@ -51,7 +51,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
 
     private int RunEngine(string dataDir)
     {
+        if (!options.Headless) RaylibLog.Install(Log.Level);
+        // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
+        using var audio = options.Headless ? null : new RaylibAudioBackend();
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
+        if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
         registerScenes(runtime.Scenes);
         var start = options.Scene ?? runtime.Scenes.NameOf(0);
         if (start is null || !runtime.Scenes.IsRegistered(start))
@@ -84,8 +88,6 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
             window = DesktopWindow.Open(w, h, runtime.VSync, font);
             if (window is null) return ExitFailure;
-            // Sound: uncomment when the Raylib audio backend lands in src/Desktop/Audio.
-            // AudioBackendInstaller.Install(runtime, new RaylibAudioBackend());
         }
         else if (options.Screenshot is not null || options.ScreenshotEvery is not null)
             Log.Warning("Screenshots need a window; they are not taken in a headless run.");

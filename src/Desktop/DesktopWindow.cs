@@ -36,7 +36,6 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window; null (logged) when no window can be opened here.</summary>
     public static DesktopWindow? Open(int width, int height, bool vsync, string? fontPath)
     {
-        RaylibLog.Install(Log.Level);
         var flags = RlFlags.ResizableWindow;
         if (vsync) flags |= RlFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
