@@ -12,10 +12,10 @@ public sealed class Cameras : EngineSystem
     {
         get
         {
-            foreach (var c in items)
-                if (c.TargetTexture is null && c.Tag == Camera.MainCameraTag) return c;
-            foreach (var c in items)
-                if (c.TargetTexture is null) return c;
+            for (var i = 0; i < items.Count; i++)
+                if (items[i].TargetTexture is null && items[i].Tag == Camera.MainCameraTag) return items[i];
+            for (var i = 0; i < items.Count; i++)
+                if (items[i].TargetTexture is null) return items[i];
             return null;
         }
     }
@@ -24,8 +24,9 @@ public sealed class Cameras : EngineSystem
     public IReadOnlyList<Camera> TextureCameras()
     {
         textureCameras.Clear();
-        foreach (var c in items)
+        for (var k = 0; k < items.Count; k++)
         {
+            var c = items[k];
             if (c.TargetTexture is null) continue;
             var i = textureCameras.Count;
             while (i > 0 && textureCameras[i - 1].Depth > c.Depth) i--;

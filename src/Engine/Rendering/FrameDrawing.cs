@@ -46,8 +46,10 @@ public sealed class FrameDrawing
         Camera? main = null;
         if (runtime.TryGetSystem<Cameras>(out var cameras))
         {
-            foreach (var cam in cameras.TextureCameras())
+            var textureCameras = cameras.TextureCameras();
+            for (var i = 0; i < textureCameras.Count; i++)
             {
+                var cam = textureCameras[i];
                 var p = Next(PassKind.World, cam.TargetTexture, cam.BackgroundColor, cam.WorldToViewportMatrix, cam.TargetTexture!.Name);
                 WorldRendering.Build(p.List, cam);
             }

@@ -56,8 +56,10 @@ public static class WorldRendering
 
     private static void AddMaskShapes(DrawList list, WorldDrawables world, Rect view)
     {
-        foreach (var m in world.Masks)
+        var masks = world.Masks;
+        for (var i = 0; i < masks.Count; i++)
         {
+            var m = masks[i];
             if (!m.TryGetWorldBounds(out var b) || !b.Overlaps(view)) continue;
             list.BeginMaskShape(m.AlphaCutoff);
             try { m.DrawShape(list); }
