@@ -34,6 +34,7 @@ public interface IWorldMask
     /// <summary>Appends the mask's shape as quads in world units (between the mask-shape commands the caller adds).</summary>
     void DrawShape(DrawList list);
 
+    /// <summary>The world box of the shape; false when there is no shape to draw (the mask is skipped).</summary>
     bool TryGetWorldBounds(out Rect bounds);
 }
 

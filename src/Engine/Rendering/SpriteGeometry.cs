@@ -26,6 +26,26 @@ internal static class SpriteGeometry
         c3 = Vector2.Transform(new Vector2(right, bottom), toWorld);
     }
 
+    /// <summary>The world box of a sprite on a transform; false without a sprite.</summary>
+    public static bool TryBounds(Sprite? sprite, Transform transform, bool flipX, bool flipY, out Rect bounds)
+    {
+        if (sprite is null)
+        {
+            bounds = default;
+            return false;
+        }
+        Corners(sprite, transform.LocalToWorld, flipX, flipY, out var c0, out var c1, out var c2, out var c3);
+        bounds = Bounds(c0, c1, c2, c3);
+        return true;
+    }
+
+    /// <summary>Appends a sprite on a transform as one quad.</summary>
+    public static void AddQuad(DrawList list, Sprite sprite, Transform transform, bool flipX, bool flipY, Color tint)
+    {
+        Corners(sprite, transform.LocalToWorld, flipX, flipY, out var c0, out var c1, out var c2, out var c3);
+        list.AddQuad(sprite.Texture, sprite.Rect, c0, c1, c2, c3, tint);
+    }
+
     public static Rect Bounds(Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
     {
         var min = Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3));

@@ -26,22 +26,10 @@ public class SpriteMask : Behaviour, IWorldMask
         if (Runtime.HasCurrent) Runtime.Current.System<WorldDrawables>().RemoveMask(this);
     }
 
-    public bool TryGetWorldBounds(out Rect bounds)
-    {
-        if (Sprite is not { } sprite)
-        {
-            bounds = default;
-            return false;
-        }
-        SpriteGeometry.Corners(sprite, Transform.LocalToWorld, false, false, out var c0, out var c1, out var c2, out var c3);
-        bounds = SpriteGeometry.Bounds(c0, c1, c2, c3);
-        return true;
-    }
+    public bool TryGetWorldBounds(out Rect bounds) => SpriteGeometry.TryBounds(Sprite, Transform, false, false, out bounds);
 
     public void DrawShape(DrawList list)
     {
-        if (Sprite is not { } sprite) return;
-        SpriteGeometry.Corners(sprite, Transform.LocalToWorld, false, false, out var c0, out var c1, out var c2, out var c3);
-        list.AddQuad(sprite.Texture, sprite.Rect, c0, c1, c2, c3, Color.White);
+        if (Sprite is { } sprite) SpriteGeometry.AddQuad(list, sprite, Transform, false, false, Color.White);
     }
 }

@@ -34,22 +34,10 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         if (Runtime.HasCurrent) Runtime.Current.System<WorldDrawables>().Remove(this);
     }
 
-    public bool TryGetWorldBounds(out Rect bounds)
-    {
-        if (Sprite is not { } sprite)
-        {
-            bounds = default;
-            return false;
-        }
-        SpriteGeometry.Corners(sprite, Transform.LocalToWorld, FlipX, FlipY, out var c0, out var c1, out var c2, out var c3);
-        bounds = SpriteGeometry.Bounds(c0, c1, c2, c3);
-        return true;
-    }
+    public bool TryGetWorldBounds(out Rect bounds) => SpriteGeometry.TryBounds(Sprite, Transform, FlipX, FlipY, out bounds);
 
     public void Draw(DrawList list)
     {
-        if (Sprite is not { } sprite || Color.a <= 0) return;
-        SpriteGeometry.Corners(sprite, Transform.LocalToWorld, FlipX, FlipY, out var c0, out var c1, out var c2, out var c3);
-        list.AddQuad(sprite.Texture, sprite.Rect, c0, c1, c2, c3, Color);
+        if (Sprite is { } sprite && Color.a > 0) SpriteGeometry.AddQuad(list, sprite, Transform, FlipX, FlipY, Color);
     }
 }
