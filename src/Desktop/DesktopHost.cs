@@ -161,6 +161,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                     if (drawFailures++ < 5) Log.Error($"Drawing frame {frame} failed: {e}");
                 }
                 window.Present();
+                if (frame == 1) LogFirstFrame();
             }
             else if (options.FixedDt is null) WaitForRealTime(runtime, clock, frameStart);
 
@@ -184,6 +185,13 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             screenshots.CaptureLast();
             window.Present();
         }
+    }
+
+    // The launch budget is counted from the process start to the first picture on screen.
+    private static void LogFirstFrame()
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"first frame shown {since.TotalMilliseconds:0} ms after launch");
     }
 
     private static float NominalFrameTime(Runtime runtime) => 1f / (runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);
