@@ -107,11 +107,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
 
     private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script)
     {
-        var frameDrawing = new FrameDrawing
-        {
-            // The UI pass: set to the UI's drawing (UiDrawing.Build) when it lands.
-            BuildUi = null,
-        };
+        var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;

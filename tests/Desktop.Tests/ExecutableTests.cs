@@ -39,15 +39,17 @@ public class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void Window_shows_every_pass_letterboxed()
+    public void Window_shows_every_pass_letterboxed_and_takes_scripted_taps()
     {
         var shot = Path.Combine(dir, "last.png");
         var every = Path.Combine(dir, "every");
+        var script = Path.Combine(dir, "tap.txt");
+        File.WriteAllText(script, $"wait 0.05\ntap {WindowFixture.ButtonCentre.X} {WindowFixture.ButtonCentre.Y}\n");
         var run = GameProcess.Run(GameProcess.FixtureDll,
-            [WindowFixture.Verb, "--frames", "6", "--fixed-dt", "0.016", "--window-size", "800x960", "--data-dir", dir,
-             "--screenshot", shot, "--screenshot-every", "3", every], window: true);
+            [WindowFixture.Verb, "--frames", "10", "--fixed-dt", "0.016", "--window-size", "800x960", "--data-dir", dir,
+             "--screenshot", shot, "--screenshot-every", "5", every, "--script", script], window: true);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Equal([Screenshot(3), Screenshot(6)], Directory.GetFiles(every).Select(Path.GetFileName).Order());
+        Assert.Equal([Screenshot(5), Screenshot(10)], Directory.GetFiles(every).Select(Path.GetFileName).Order());
 
         var image = Rl.LoadImage(shot);
         try
@@ -80,6 +82,7 @@ public class ExecutableTests : IDisposable
                 ("overlay corner square", 180, 910, WindowFixture.White),
                 ("clipped quad, inside the clip", 580, 860, WindowFixture.White),
                 ("clipped quad, outside the clip", 520, 860, WindowFixture.Background),
+                ("UI button, clicked by the script", 620, 60, WindowFixture.Cyan),
             };
             var wrong = expectations.Where(e => !Near(At(e.X, e.Y), e.Color))
                 .Select(e => $"{e.What} at ({e.X}, {e.Y}): expected {e.Color}, found {At(e.X, e.Y)}").ToList();

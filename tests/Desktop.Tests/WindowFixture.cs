@@ -117,8 +117,22 @@ public static class WindowFixture
         var display = Sprite("display", seen, new Vector2(-3, -5), pixelsPerUnit: 32);
         display.SceneObject.Layer = 8;
 
+        // Top right: an orange UI button that turns cyan when clicked (a script taps it).
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = SceneObject.CreateUI("Button", canvas.Transform);
+        var rt = buttonObject.RectTransform!;
+        rt.AnchoredPosition = ReferenceCanvas.FromTopLeft(ButtonCentre.X, ButtonCentre.Y) - ReferenceCanvas.Size / 2;
+        rt.SizeDelta = new Vector2(160, 160);
+        var image = buttonObject.AddComponent<Image>();
+        image.Color = Orange;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => image.Color = Cyan);
+
         Runtime.Current.System<OverlayDrawables>().Add(new Shapes());
     }
+
+    /// <summary>The UI button's centre, from the canvas's top-left as a script gives it.</summary>
+    public static readonly Vector2 ButtonCentre = new(980, 120);
 
     /// <summary>Canvas-space drawing: a white corner square, a clipped quad, text, and a quad off the canvas.</summary>
     private sealed class Shapes : IOverlayDrawable

@@ -9,7 +9,7 @@ namespace MonsterParty.Bench.Rendering;
 
 /// <summary>
 /// The drawing budget in a real window (run it under xvfb-run on a machine without a display):
-/// 2,000 rotating sprites and 300 UI-sized rounded quads at 540x960, drawn by the engine's renderer,
+/// 2,000 rotating sprites and 300 rounded UI images at 540x960, drawn by the engine's renderer,
 /// and the same picture from a bare Raylib loop run beside it. The software GL of a virtual display
 /// is slow, so the ratio of the two is the figure that matters, not the absolute times.
 /// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- render [frames]</code>
@@ -57,7 +57,7 @@ public static class RenderBudget
         return 0;
     }
 
-    // The engine path: sprite renderers on scene objects turned by a behaviour, UI quads as a canvas pass,
+    // The engine path: sprite renderers on scene objects turned by a behaviour, UI images on a canvas,
     // one runtime step, the frame's passes and the Raylib renderer.
     private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split)
     {
@@ -79,20 +79,24 @@ public static class RenderBudget
                 sr.SortingOrder = i % 4;
                 o.AddComponent<Spin>().speed = 30 + i % 90;
             }
+            var canvas = SceneObject.CreateUI("canvas");
+            canvas.AddComponent<Canvas>();
+            var pill = new Sprite(pillTexture);
+            for (var i = 0; i < UiQuads; i++)
+            {
+                var ui = SceneObject.CreateUI("pill", canvas.Transform);
+                var rt = ui.RectTransform!;
+                rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+                rt.Pivot = Vector2.Zero;
+                rt.AnchoredPosition = new Vector2(random.NextSingle() * 880, random.NextSingle() * 1840);
+                rt.SizeDelta = new Vector2(200, 80);
+                ui.AddComponent<Image>().Sprite = pill;
+            }
         });
         runtime.Scenes.LoadScene("bench");
-        var pills = new Rect[UiQuads];
-        for (var i = 0; i < UiQuads; i++) pills[i] = new Rect(random.NextSingle() * 880, random.NextSingle() * 1840, 200, 80);
         var fonts = new FontCache(null);
         var renderer = new RaylibRenderer(fonts);
-        var frame = new FrameDrawing
-        {
-            BuildUi = list =>
-            {
-                var source = new Rect(0, 0, pillTexture.Width, pillTexture.Height);
-                foreach (var p in pills) list.AddQuad(pillTexture, source, p, Color.White);
-            },
-        };
+        var frame = new FrameDrawing { BuildUi = UiDrawing.Build };
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
         double step = 0, build = 0, draw = 0;

@@ -42,16 +42,16 @@ public static class DemoScene
         }
 
         var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
         var root = canvas.RectTransform!;
-        root.SizeDelta = ReferenceCanvas.Size;
-        root.LocalPosition = new Vector3(ReferenceCanvas.Size / 2, 0);
 
         var title = Text(root, "Title", "Monster Party", 110, Color.FromHex("#4B2A7B"));
         Place(title, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(960, 160));
 
         var panel = SceneObject.CreateUI("Panel", root);
         Place(panel.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(900, 420));
-        panel.AddComponent<Image>().Color = Color.FromHex("#FFF6E5");
+        // A cream board with a dark purple outline.
+        panel.AddComponent<Image>().Sprite = new Sprite(RoundedTexture("panel", 900, 420, 48, Color.FromHex("#FFF6E5"), Color.FromHex("#4B2A7B"), 10, 0));
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.DoFade(1, 0.6f).SetEase(Ease.OutQuad);
@@ -61,9 +61,12 @@ public static class DemoScene
 
         var buttonObject = SceneObject.CreateUI("Button", root);
         Place(buttonObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(560, 170));
-        buttonObject.AddComponent<Image>().Color = Color.FromHex("#3DDC84");
+        // A green pill with its darker pressable edge along the bottom.
+        buttonObject.AddComponent<Image>().Sprite = new Sprite(RoundedTexture("button", 560, 170, 51, Color.FromHex("#3DDC84"), Color.FromHex("#23A65D"), 0, 10));
         var button = buttonObject.AddComponent<Button>();
-        Text(buttonObject.RectTransform!, "Text", "Tap me!", 72, Color.White).StretchToParent();
+        var caption = Text(buttonObject.RectTransform!, "Text", "Tap me!", 72, Color.White);
+        caption.StretchToParent();
+        caption.OffsetMin = new Vector2(0, 10);
         var taps = 0;
         button.OnClick.AddListener(() =>
         {
@@ -121,6 +124,32 @@ public static class DemoScene
             }
         }
         return new Texture2D(name, size, size, px);
+    }
+
+    /// <summary>
+    /// A rounded rectangle of <paramref name="fill"/>, with an <paramref name="outline"/> of the given width all round
+    /// and, when <paramref name="bottomEdge"/> is above zero, that many pixels of the outline colour along the bottom instead.
+    /// </summary>
+    public static Texture2D RoundedTexture(string name, int w, int h, float radius, Color fill, Color outline, float outlineWidth, float bottomEdge)
+    {
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // Distance inside the rounded outline (negative outside), measured to the nearest edge or corner arc.
+                var cx = Math.Clamp(x + 0.5f, radius, w - radius);
+                var cy = Math.Clamp(y + 0.5f, radius, h - radius);
+                var inside = radius - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
+                var coverage = Mathf.Clamp01(inside + 0.5f);
+                if (coverage <= 0) continue;
+                var c = inside < outlineWidth || y >= h - bottomEdge ? outline : fill;
+                Color32 c32 = c.WithAlpha(coverage);
+                var i = (y * w + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = (c32.r, c32.g, c32.b, c32.a);
+            }
+        }
+        return new Texture2D(name, w, h, px);
     }
 
     /// <summary>Bobs its object gently up and down around where it was placed.</summary>
