@@ -100,10 +100,11 @@ public class CameraShakeTests : IDisposable
 
     public CameraShakeTests() => host.LoadBuilt(_ =>
     {
-        camera = new SceneObject("Main Camera").Transform;
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.AddComponent<Camera>();
+        camera = main.Transform;
         camera.Position = Rest;
         shake = new SceneObject("Shake").AddComponent<CameraShake>();
-        shake.mainCamera = camera;
     });
 
     public void Dispose() => host.Dispose();
@@ -128,6 +129,7 @@ public class CameraShakeTests : IDisposable
     [Fact]
     public void Overlapping_shakes_end_where_the_first_began()
     {
+        shake.mainCamera = camera.SceneObject.GetComponent<Camera>();
         shake.ShakeIt();
         host.StepSeconds(0.3f);
         shake.ShakeIt();

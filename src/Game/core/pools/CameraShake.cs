@@ -13,8 +13,11 @@ public class CameraShake : Behaviour
     public Vector3 cameraInitialPosition;
     public float shakeMagnetude = 0.05f;
     public float shakeTime = 0.5f;
-    public Transform? mainCamera;
+    /// <summary>The camera to shake; the main camera when the scene sets none.</summary>
+    public Camera? mainCamera;
 
+    // The camera a running shake moves, fixed when it starts so the rest position goes back to it.
+    private Transform? shaken;
     private Routine? shaking;
     private Routine? stopTimer;
 
@@ -22,10 +25,12 @@ public class CameraShake : Behaviour
 
     public void ShakeIt()
     {
-        if (!mainCamera.IsAlive()) return;
         if (!IsShaking)
         {
-            cameraInitialPosition = mainCamera!.Position;
+            var camera = mainCamera.OrNull() ?? Camera.Main;
+            if (camera is null) return;
+            shaken = camera.Transform;
+            cameraInitialPosition = shaken.Position;
             shaking = StartRoutine(Repeat());
         }
         StopRoutine(stopTimer);
@@ -35,11 +40,11 @@ public class CameraShake : Behaviour
     /// <summary>One step: moves the camera from where it is by up to <see cref="shakeMagnetude"/> on x and y.</summary>
     public void StartCameraShaking()
     {
-        if (!mainCamera.IsAlive()) return;
+        if (!shaken.IsAlive()) return;
         var r1 = Random.Shared.NextSingle();
         var r2 = Random.Shared.NextSingle();
-        var p = mainCamera!.Position;
-        mainCamera.Position = new Vector3(p.X + (2 * r1 - 1) * shakeMagnetude, p.Y + (2 * r2 - 1) * shakeMagnetude, p.Z);
+        var p = shaken!.Position;
+        shaken.Position = new Vector3(p.X + (2 * r1 - 1) * shakeMagnetude, p.Y + (2 * r2 - 1) * shakeMagnetude, p.Z);
     }
 
     public void StopCameraShaking()
@@ -48,7 +53,8 @@ public class CameraShake : Behaviour
         StopRoutine(stopTimer);
         shaking = null;
         stopTimer = null;
-        if (mainCamera.IsAlive()) mainCamera!.Position = cameraInitialPosition;
+        if (shaken.IsAlive()) shaken!.Position = cameraInitialPosition;
+        shaken = null;
     }
 
     // Steps every StepInterval of game time; a frame longer than that runs the steps it covered.
