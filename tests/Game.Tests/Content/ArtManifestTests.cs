@@ -32,7 +32,7 @@ public sealed class ArtManifestTests
             .Single(s => s.GetProperty("step").GetString() == step).GetProperty("items").EnumerateArray();
 
     [Fact]
-    public void Every_listed_picture_is_an_rgba_png_of_its_stated_size_and_nothing_is_unlisted()
+    public void Every_listed_picture_is_an_rgba_png_of_its_stated_size_the_engine_decodes_and_nothing_is_unlisted()
     {
         var listed = Listed();
         Assert.NotEmpty(listed);
@@ -46,6 +46,9 @@ public sealed class ArtManifestTests
             Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(head, 12, 4));
             Assert.Equal((width, height), (BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20))));
             Assert.True(head[24] == 8 && head[25] == 6, $"{path} is not 8-bit RGBA");
+            // The game's own loader takes it: checksums, filters and size all agree.
+            var texture = PngDecoder.Decode(file);
+            Assert.Equal((width, height), (texture.Width, texture.Height));
         }
 
         var onDisk = Directory.EnumerateFiles(ArtDir, "*.png", SearchOption.AllDirectories)

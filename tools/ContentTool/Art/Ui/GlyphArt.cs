@@ -91,8 +91,23 @@ public static class GlyphArt
         ("plus", () => Shapes.Union([Bar(0, -28, 0, 28, 17), Bar(-28, 0, 28, 0, 17)])),
         ("lock", () => Shapes.Union([Shapes.RoundRect(new SKRect(-26, -6, 26, 34), 9), Arc(0, -12, 17, 180, 180, 10), Bar(-17, -12, -17, -4, 10), Bar(17, -12, 17, -4, 10)])),
         ("abc", () => Text("ABC", 40)),
+        ("flash_on", Bolt),
+        ("flash_off", () => Off(Bolt())),
+        ("wifi", Wifi),
+        ("wifi_off", () => Off(Wifi())),
+        ("like", () => Shapes.Union([
+            Shapes.RoundRect(new SKRect(-18, -4, 34, 34), 9),
+            Shapes.Polygon([new(-12, 0), new(0, -38), new(14, -36), new(10, -2)], 6),
+            Shapes.RoundRect(new SKRect(-36, -4, -22, 34), 4),
+        ])),
         ("share", () => Shapes.Union([Shapes.Circle(-22, 0, 11), Shapes.Circle(20, -22, 11), Shapes.Circle(20, 22, 11), Bar(-22, 0, 20, -22, 8), Bar(-22, 0, 20, 22, 8)])),
     ];
+
+    private static SKPath Bolt() => Shapes.Polygon([new(14, -46), new(-32, 8), new(-4, 8), new(-16, 46), new(32, -10), new(4, -10)], 4);
+
+    private static SKPath Wifi() => Shapes.Union([
+        Shapes.Circle(0, 28, 8), Arc(0, 30, 22, 225, 90, 10), Arc(0, 30, 40, 225, 90, 10), Arc(0, 30, 58, 228, 84, 10),
+    ]);
 
     private static SKPath Gear()
     {

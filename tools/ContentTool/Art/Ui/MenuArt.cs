@@ -35,6 +35,22 @@ public static class MenuArt
         }
     }
 
+    /// <summary>The window and launcher icon: a happy monster on a rounded tile.</summary>
+    public static void AppIcon(SKCanvas c, int size)
+    {
+        var r = new SKRect(size * 0.04f, size * 0.04f, size * 0.96f, size * 0.94f);
+        using var tile = Shapes.RoundRect(r, size * 0.22f);
+        Toon.DropShadow(c, tile, 0, size * 0.02f, size * 0.015f);
+        using (var p = new SKPaint { IsAntialias = true })
+        {
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [Hue.Lighten(Palette.Grape, 0.25f), Palette.Bubblegum], SKShaderTileMode.Clamp);
+            c.DrawPath(tile, p);
+        }
+        Toon.Outline(c, tile, Palette.Ink, size * 0.03f);
+        var m = Monster.Of(0, 1, 0, 0);
+        IconTile.Fit(c, size * 0.12f, size * 0.1f, size * 0.76f, size * 0.76f, m.Bounds, m.Draw);
+    }
+
     private static void Face(SKCanvas c, Monster m, float x, float y, float scale)
     {
         c.Save();

@@ -168,6 +168,12 @@ public static class UiCatalog
         Role("poster.wanted", book.Add(Ui, "poster_wanted", 640, 860, c => MenuArt.Wanted(c, 640, 860)));
         foreach (var (name, draw) in MenuArt.Menus)
             Role($"menu.{name}", book.Add("menu", name, 300, 300, draw));
+        Role("app.icon", book.Add(Ui, "app_icon", 512, 512, c => MenuArt.AppIcon(c, 512)));
+
+        // The game's own house ads, shown by the advertising stand-ins.
+        Role("ad.banner", book.Add("ads", "banner", 1080, 170, c => AdArt.Banner(c, 1080, 170)));
+        Role("ad.mrec", book.Add("ads", "mrec", 600, 500, c => AdArt.Rectangle(c, 600, 500)));
+        Role("ad.interstitial", book.Add("ads", "interstitial", 1080, 1920, c => AdArt.FullScreen(c, 1080, 1920)));
 
         book.Sections.Ui = roles;
     }
