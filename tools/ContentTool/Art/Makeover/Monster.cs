@@ -29,6 +29,16 @@ public sealed record Monster(HeadDesign Head, PartDesign? Eyes, PartDesign? Mout
         Put(c, Acc, head.Acc);
     }
 
+    /// <summary>Draws the monster with its head centre at (x, y), scaled.</summary>
+    public void DrawAt(SKCanvas c, float x, float y, float scale)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.Scale(scale);
+        Draw(c);
+        c.Restore();
+    }
+
     private static void Put(SKCanvas c, PartDesign? part, SKPoint anchor)
     {
         if (part is null) return;

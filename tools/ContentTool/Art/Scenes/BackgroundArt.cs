@@ -109,27 +109,22 @@ public static class BackgroundArt
     /// <summary>Two soft rolling hills along the bottom, a little lighter than the sky's foot.</summary>
     private static void Hills(SKCanvas c, SKColor foot)
     {
-        var back = Hue.Alpha(Hue.Lighten(foot, 0.35f), 0.85f);
-        var front = Hue.Alpha(SKColors.White, 0.55f);
-        using var far = Shapes.Build(b =>
+        Hill(c, Hue.Alpha(Hue.Lighten(foot, 0.35f), 0.85f), [330, 440, 300, 360, 410, 380, 420], [260, 480, 700, 880, 1000]);
+        Hill(c, Hue.Alpha(SKColors.White, 0.55f), [210, 290, 170, 230, 255, 250, 240], [300, 560, 820, 930, 1010]);
+    }
+
+    /// <summary>A hill from the left edge to the right edge in two curves; heights are measured up from the bottom.</summary>
+    private static void Hill(SKCanvas c, SKColor color, float[] up, float[] x)
+    {
+        using var hill = Shapes.Build(b =>
         {
-            b.MoveTo(0, Height - 330);
-            b.CubicTo(260, Height - 440, 480, Height - 300, 700, Height - 360);
-            b.CubicTo(880, Height - 410, 1000, Height - 380, Width, Height - 420);
+            b.MoveTo(0, Height - up[0]);
+            b.CubicTo(x[0], Height - up[1], x[1], Height - up[2], x[2], Height - up[3]);
+            b.CubicTo(x[3], Height - up[4], x[4], Height - up[5], Width, Height - up[6]);
             b.LineTo(Width, Height);
             b.LineTo(0, Height);
             b.Close();
         });
-        Toon.Fill(c, far, back);
-        using var near = Shapes.Build(b =>
-        {
-            b.MoveTo(0, Height - 210);
-            b.CubicTo(300, Height - 290, 560, Height - 170, 820, Height - 230);
-            b.CubicTo(930, Height - 255, 1010, Height - 250, Width, Height - 240);
-            b.LineTo(Width, Height);
-            b.LineTo(0, Height);
-            b.Close();
-        });
-        Toon.Fill(c, near, front);
+        Toon.Fill(c, hill, color);
     }
 }

@@ -25,20 +25,12 @@ public static class AdArt
         c.Restore();
     }
 
-    private static void Put(SKCanvas c, Monster m, float x, float y, float scale)
-    {
-        c.Save();
-        c.Translate(x, y);
-        c.Scale(scale);
-        m.Draw(c);
-        c.Restore();
-    }
 
     public static void Banner(SKCanvas c, int width, int height)
     {
         Backdrop(c, width, height, Hue.Lighten(Palette.Sky, 0.3f), Palette.Sky);
-        Put(c, Monster.Of(4, 0, 0), 110, height * 0.56f, 0.3f);
-        Put(c, Monster.Of(12, 3, 8), width - 250, height * 0.56f, 0.3f);
+        Monster.Of(4, 0, 0).DrawAt(c, 110, height * 0.56f, 0.3f);
+        Monster.Of(12, 3, 8).DrawAt(c, width - 250, height * 0.56f, 0.3f);
         BadgeArt.Lettering(c, "Play more games!", 64, width * 0.42f, height / 2f, Palette.Sunny, Palette.Ink, 560);
         Badge(c, width - 150, (height - 84) / 2f);
     }
@@ -46,7 +38,7 @@ public static class AdArt
     public static void Rectangle(SKCanvas c, int width, int height)
     {
         Backdrop(c, width, height, Hue.Lighten(Palette.Bubblegum, 0.35f), Palette.Grape);
-        Put(c, Monster.Of(9, 6, 0, 1, 7), width / 2f, height * 0.4f, 0.45f);
+        Monster.Of(9, 6, 0, 1, 7).DrawAt(c, width / 2f, height * 0.4f, 0.45f);
         BadgeArt.Lettering(c, "Dress me up!", 72, width / 2f, height - 70, SKColors.White, Palette.Ink, width - 80);
         Badge(c, width - 146, 16);
     }
@@ -68,8 +60,8 @@ public static class AdArt
         c.Translate(60, 160);
         MenuArt.Logo(c, 960, 420);
         c.Restore();
-        Put(c, Monster.Of(2, 1, 8, 0, 2), width * 0.3f, height * 0.5f, 0.75f);
-        Put(c, Monster.Of(13, 9, 0, 5, 3), width * 0.72f, height * 0.52f, 0.75f);
+        Monster.Of(2, 1, 8, 0, 2).DrawAt(c, width * 0.3f, height * 0.5f, 0.75f);
+        Monster.Of(13, 9, 0, 5, 3).DrawAt(c, width * 0.72f, height * 0.52f, 0.75f);
         BadgeArt.Lettering(c, "Play now!", 130, width / 2f, height - 300, SKColors.White, Palette.Ink, width - 200);
         Badge(c, width - 170, 40);
     }

@@ -18,16 +18,8 @@ public static class MenuArt
         Toon.Shape(c, cloud, Palette.Grape, new Toon.Style { Line = 12f });
         BadgeArt.Lettering(c, "Monster", 150, cx, 186, Palette.Sunny, Palette.Ink, width - 200);
         BadgeArt.Lettering(c, "Party", 130, cx, 322, Palette.Bubblegum, Palette.Ink, width - 300);
-        c.Save();
-        c.Translate(120, 300);
-        c.Scale(0.3f);
-        Monster.Of(0, 3, 0).Draw(c);
-        c.Restore();
-        c.Save();
-        c.Translate(width - 120, 290);
-        c.Scale(0.3f);
-        Monster.Of(11, 0, 8).Draw(c);
-        c.Restore();
+        Monster.Of(0, 3, 0).DrawAt(c, 120, 300, 0.3f);
+        Monster.Of(11, 0, 8).DrawAt(c, width - 120, 290, 0.3f);
         foreach (var (x, y, r) in new[] { (250f, 48f, 24f), (680f, 40f, 20f), (900f, 110f, 18f) })
         {
             using var star = Shapes.Star(x, y, r, r * 0.45f, 5, r * 0.15f);
@@ -51,28 +43,20 @@ public static class MenuArt
         IconTile.Fit(c, size * 0.12f, size * 0.1f, size * 0.76f, size * 0.76f, m.Bounds, m.Draw);
     }
 
-    private static void Face(SKCanvas c, Monster m, float x, float y, float scale)
-    {
-        c.Save();
-        c.Translate(x, y);
-        c.Scale(scale);
-        m.Draw(c);
-        c.Restore();
-    }
 
     /// <summary>The pictures of the menu buttons, 300x300, each centred on (150, 150).</summary>
     public static readonly IReadOnlyList<(string Name, Action<SKCanvas> Draw)> Menus =
     [
         ("quiz", c =>
         {
-            Face(c, Monster.Of(2, 0, 4), 130, 170, 0.42f);
+            Monster.Of(2, 0, 4).DrawAt(c, 130, 170, 0.42f);
             FigureArt.Bubble(c, new SKRect(170, 30, 280, 120), 200, Palette.Sunny);
             using var q = Fonts.TextPath("?", 80, 225, 76);
             Toon.Fill(c, q, Palette.Ink);
         }),
         ("makeover", c =>
         {
-            Face(c, Monster.Of(4, 9, 0, 2), 140, 176, 0.42f);
+            Monster.Of(4, 9, 0, 2).DrawAt(c, 140, 176, 0.42f);
             c.Save();
             c.Translate(236, 176);
             c.RotateDegrees(30);
@@ -87,17 +71,17 @@ public static class MenuArt
                 Toon.Shape(c, s, Palette.Gold, new Toon.Style { Line = 5f, Highlight = false });
             }
         }),
-        ("single", c => Face(c, Monster.Of(0, 1, 0, 1), 150, 170, 0.5f)),
+        ("single", c => Monster.Of(0, 1, 0, 1).DrawAt(c, 150, 170, 0.5f)),
         ("couple", c =>
         {
-            Face(c, Monster.Of(5, 9, 9), 96, 180, 0.36f);
-            Face(c, Monster.Of(2, 0, 0), 206, 180, 0.36f);
+            Monster.Of(5, 9, 9).DrawAt(c, 96, 180, 0.36f);
+            Monster.Of(2, 0, 0).DrawAt(c, 206, 180, 0.36f);
             using var heart = Shapes.Heart(150, 60, 70);
             Toon.Shape(c, heart, Palette.Bubblegum, new Toon.Style { Line = 6f });
         }),
         ("beat", c =>
         {
-            Face(c, Monster.Of(3, 12, 4), 120, 170, 0.42f);
+            Monster.Of(3, 12, 4).DrawAt(c, 120, 170, 0.42f);
             c.Save();
             c.Translate(230, 140);
             c.RotateDegrees(-20);
