@@ -87,7 +87,7 @@ public static class HeadArt
         },
         new()
         {
-            Id = "horny", Name = "Grumbo", Color = Palette.Grape, Acc = new(0, -152),
+            Id = "horned", Name = "Grumbo", Color = Palette.Grape, Acc = new(0, -152),
             Shape = () => Shapes.Blob(0, 10, 192, 184, 12, (i, a) => 1f + 0.04f * MathF.Cos(2 * a)),
             Behind = (c, h) => { PartKit.Horn(c, -110, -150, 110, true); PartKit.Horn(c, 110, -150, 110, false); },
             Skin = (c, h, r) => PartKit.Freckles(c, 0, 48, 108, Light(h.Color, 0.45f)),
