@@ -58,6 +58,28 @@ public sealed class OverlayTests : AdHost
     }
 
     [Fact]
+    public void Every_kind_of_card_closes_from_its_close_button()
+    {
+        var sdk = Started(Settings(latency: 0, duration: 30));
+        var unit = sdk.Interstitial("00000000000000a1");
+        var seen = new HashSet<bool>();
+        for (var i = 0; i < 60 && seen.Count < 2; i++)
+        {
+            unit.Load();
+            host.Step();
+            unit.Show("next");
+            host.Step();
+            var card = Card!;
+            // House ads show the game's own poster, with the close button moved off its ad badge.
+            seen.Add(card.Ad.Creative.House);
+            TapOn(card.CloseButton);
+            Assert.True(card.IsClosed);
+            Assert.False(card.Watched);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
     public void A_banner_shows_once_loaded_at_the_bottom_at_three_pixels_per_dp()
     {
         var sdk = Started(Settings(latency: 1));

@@ -23,10 +23,18 @@ public sealed class AdViewPanel : Behaviour
             AdViewPosition.Centered => new Vector2(0.5f, 0.5f),
             _ => new Vector2(0.5f, 0),
         };
-        var frame = OverlayUi.Board(layer, ad.Format == AdFormat.Banner ? "BannerAd" : "MRecAd", anchor, Vector2.Zero, size, OverlayUi.Cream,
-            ad.Format == AdFormat.Banner ? 24 : 40, 6, raycast: true);
+        var name = ad.Format == AdFormat.Banner ? "BannerAd" : "MRecAd";
+        var poster = ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
+        var frame = poster is not null
+            ? OverlayUi.Rect(layer, name, anchor, Vector2.Zero, size)
+            : OverlayUi.Board(layer, name, anchor, Vector2.Zero, size, OverlayUi.Cream, ad.Format == AdFormat.Banner ? 24 : 40, 6, raycast: true);
         var c = ad.Creative;
-        if (ad.Format == AdFormat.Banner)
+        if (poster is not null)
+        {
+            // The poster has the ad badge drawn in.
+            OverlayUi.Shape(frame, Color.White, raycast: true).Sprite = poster;
+        }
+        else if (ad.Format == AdFormat.Banner)
         {
             var left = new Vector2(0, 0.5f);
             OverlayUi.AdBadge(frame, new Vector2(0, 1), new Vector2(14, -12), 44);

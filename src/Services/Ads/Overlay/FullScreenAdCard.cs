@@ -37,13 +37,37 @@ public sealed class FullScreenAdCard : Behaviour
     {
         var root = OverlayUi.Stretch(layer, "FullScreenAd");
         // The backdrop catches every touch that misses the card's buttons.
-        OverlayUi.Shape(root, ad.Creative.Color, raycast: true);
-        var dim = OverlayUi.Stretch(root, "Shade");
-        OverlayUi.Shape(dim, new Color(0, 0, 0, 0.25f));
+        var backdrop = OverlayUi.Shape(root, ad.Creative.Color, raycast: true);
+        var poster = ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
+        Button action;
+        if (poster is not null)
+        {
+            // The poster carries its own ad badge at the top right, so the close button goes left.
+            backdrop.Sprite = poster;
+            backdrop.Color = Color.White;
+            var area = OverlayUi.Rect(root, "AdAction", new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(900, 340));
+            OverlayUi.Shape(area, Color.Clear, raycast: true);
+            action = area.SceneObject.AddComponent<Button>();
+            action.Transition = SelectableTransition.None;
+        }
+        else
+        {
+            var dim = OverlayUi.Stretch(root, "Shade");
+            OverlayUi.Shape(dim, new Color(0, 0, 0, 0.25f));
+            OverlayUi.AdBadge(root, new Vector2(0, 1), new Vector2(48, -60), 80);
+            var centre = new Vector2(0.5f, 0.5f);
+            var board = OverlayUi.Board(root, "Board", centre, new Vector2(0, -20), new Vector2(900, 1260), OverlayUi.Cream, 48, 10, raycast: false);
+            OverlayUi.Monster(board, new Vector2(0.5f, 1), new Vector2(0, -80), 440, ad.Creative.Color);
+            OverlayUi.Text(board, "Title", centre, new Vector2(0, -90), new Vector2(820, 140), ad.Creative.Title, 104, OverlayUi.Ink);
+            OverlayUi.Text(board, "Tagline", centre, new Vector2(0, -230), new Vector2(780, 130), ad.Creative.Tagline, 50, OverlayUi.Ink);
+            action = OverlayUi.Pill(board, "AdAction", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 170), ad.Creative.Action, 76,
+                OverlayUi.Play, OverlayUi.PlayEdge);
+            OverlayUi.Text(root, "Footer", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 60),
+                "A pretend ad from the Monster Party team", 40, Color.White);
+        }
 
-        var top = new Vector2(0, 1);
-        OverlayUi.AdBadge(root, top, new Vector2(48, -60), 80);
-        var close = OverlayUi.Rect(root, "AdClose", new Vector2(1, 1), new Vector2(-48, -48), new Vector2(140, 140));
+        var closeCorner = poster is null ? new Vector2(1, 1) : new Vector2(0, 1);
+        var close = OverlayUi.Rect(root, "AdClose", closeCorner, new Vector2(poster is null ? -48 : 48, -48), new Vector2(140, 140));
         OverlayUi.Shape(close, OverlayUi.Ink, -1, raycast: true);
         var closeFace = OverlayUi.Stretch(close, "Face");
         closeFace.OffsetMin = new Vector2(10, 10);
@@ -53,19 +77,10 @@ public sealed class FullScreenAdCard : Behaviour
         var closeButton = close.SceneObject.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;
 
-        var timer = OverlayUi.Text(root, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(560, 90), "", 52, Color.White);
-        timer.ShadowColor = new Color(0, 0, 0, 0.3f);
-
-        var centre = new Vector2(0.5f, 0.5f);
-        var board = OverlayUi.Board(root, "Board", centre, new Vector2(0, -20), new Vector2(900, 1260), OverlayUi.Cream, 48, 10, raycast: false);
-        OverlayUi.Monster(board, new Vector2(0.5f, 1), new Vector2(0, -80), 440, ad.Creative.Color);
-        OverlayUi.Text(board, "Title", centre, new Vector2(0, -90), new Vector2(820, 140), ad.Creative.Title, 104, OverlayUi.Ink);
-        OverlayUi.Text(board, "Tagline", centre, new Vector2(0, -230), new Vector2(780, 130), ad.Creative.Tagline, 50, OverlayUi.Ink);
-        var action = OverlayUi.Pill(board, "AdAction", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 170), ad.Creative.Action, 76,
-            OverlayUi.Play, OverlayUi.PlayEdge);
-
-        OverlayUi.Text(root, "Footer", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 60),
-            "A pretend ad from the Monster Party team", 40, Color.White);
+        // A dark pill keeps the countdown readable on any poster.
+        var pill = OverlayUi.Rect(root, "CountdownPill", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(460, 96));
+        OverlayUi.Shape(pill, OverlayUi.Ink.WithAlpha(0.6f), 48);
+        var timer = OverlayUi.Text(pill, "Countdown", new Vector2(0.5f, 0.5f), Vector2.Zero, pill.SizeDelta, "", 52, Color.White);
 
         var card = root.SceneObject.AddComponent<FullScreenAdCard>();
         card.Ad = ad;

@@ -114,15 +114,27 @@ internal static class OverlayUi
         fill.OffsetMin = new Vector2(rim, rim);
         fill.OffsetMax = new Vector2(-rim, -rim);
         Shape(fill, color, -1);
+        var shine = Rect(fill, "Shine", new Vector2(0.5f, 0.5f), new Vector2(-diameter * 0.27f, diameter * 0.27f), new Vector2(diameter * 0.14f, diameter * 0.1f));
+        Shape(shine, new Color(1, 1, 1, 0.7f), -1);
+
+        // A big open smile: a dark disc with its upper half covered by the face, and a tongue in it.
+        var mouthSize = diameter * 0.36f;
+        var mouth = Rect(fill, "Mouth", new Vector2(0.5f, 0.5f), new Vector2(0, -diameter * 0.12f), new Vector2(mouthSize, mouthSize));
+        Shape(mouth, Ink, -1);
+        var tongue = Rect(mouth, "Tongue", new Vector2(0.5f, 0), new Vector2(0, mouthSize * 0.06f), new Vector2(mouthSize * 0.5f, mouthSize * 0.34f));
+        Shape(tongue, Color.FromHex("#FF7AC6"), -1);
+        var lip = Rect(fill, "Lip", new Vector2(0.5f, 0.5f), new Vector2(0, -diameter * 0.12f + mouthSize * 0.25f), new Vector2(mouthSize * 1.1f, mouthSize * 0.5f));
+        Shape(lip, color);
+
         var eye = diameter * 0.26f;
         foreach (var side in new[] { -1f, 1f })
         {
-            var white = Rect(fill, side < 0 ? "EyeLeft" : "EyeRight", new Vector2(0.5f, 0.5f), new Vector2(side * diameter * 0.18f, diameter * 0.08f), new Vector2(eye, eye));
+            var white = Rect(fill, side < 0 ? "EyeLeft" : "EyeRight", new Vector2(0.5f, 0.5f), new Vector2(side * diameter * 0.18f, diameter * 0.12f), new Vector2(eye, eye));
             Shape(white, Color.White, -1);
-            var pupil = Rect(white, "Pupil", new Vector2(0.5f, 0.5f), new Vector2(eye * 0.08f, -eye * 0.05f), new Vector2(eye * 0.45f, eye * 0.45f));
+            var pupil = Rect(white, "Pupil", new Vector2(0.5f, 0.5f), new Vector2(eye * 0.08f, -eye * 0.05f), new Vector2(eye * 0.5f, eye * 0.5f));
             Shape(pupil, Ink, -1);
+            var glint = Rect(pupil, "Glint", new Vector2(0.5f, 0.5f), new Vector2(eye * 0.08f, eye * 0.08f), new Vector2(eye * 0.16f, eye * 0.16f));
+            Shape(glint, Color.White, -1);
         }
-        var mouth = Rect(fill, "Mouth", new Vector2(0.5f, 0.5f), new Vector2(0, -diameter * 0.2f), new Vector2(diameter * 0.3f, diameter * 0.09f));
-        Shape(mouth, Ink, Math.Max(1, (int)(diameter * 0.045f)));
     }
 }
