@@ -36,6 +36,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Create(AdViewPosition where)
     {
+        if (MainThread.Defer(() => Create(where))) return;
         // Creating again replaces the view but keeps a request to show it, as a retry after a failed load expects.
         Drop();
         created = true;
@@ -52,6 +53,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Show()
     {
+        if (MainThread.Defer(Show)) return;
         if (!created)
         {
             Log.Warning($"{Format.Label()} ad shown before it was created; ignored");
@@ -63,12 +65,14 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Hide()
     {
+        if (MainThread.Defer(Hide)) return;
         wantShown = false;
         RemovePanel();
     }
 
     public void Destroy()
     {
+        if (MainThread.Defer(Destroy)) return;
         Drop();
         wantShown = false;
         created = false;

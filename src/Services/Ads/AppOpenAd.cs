@@ -18,11 +18,7 @@ internal sealed class AppOpenAd(AppOpenAdService sdk, StandInAd ad) : IAppOpenAd
 
     public void Show()
     {
-        if (!MainThread.IsCurrent)
-        {
-            Runtime.Current.Post(Show);
-            return;
-        }
+        if (MainThread.Defer(Show)) return;
         if (used || destroyed)
         {
             sdk.Worker.Run(() => Callbacks.Raise(FailedToPresent, new AdError(AdError.AlreadyUsedCode, "This ad was already shown or destroyed"), "FailedToPresent"));

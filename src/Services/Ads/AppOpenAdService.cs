@@ -28,6 +28,7 @@ public sealed partial class AppOpenAdService : IAppOpenAds
     public void LoadAppOpenAd(string adUnitId, Action<IAppOpenAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
+        if (MainThread.Defer(() => LoadAppOpenAd(adUnitId, onLoaded))) return;
         adUnitId ??= "";
         CheckUnit(AdFormat.AppOpen, adUnitId);
         ServiceTimers.Current.After(Serving.Unit(AdFormat.AppOpen).LatencySeconds, () =>

@@ -25,6 +25,7 @@ internal sealed class DirectInterstitialAd(AppOpenAdService sdk, string adUnitId
 
     public void Load()
     {
+        if (MainThread.Defer(Load)) return;
         if (destroyed)
         {
             Log.Warning("a destroyed direct interstitial was asked to load; ignored");
@@ -49,11 +50,7 @@ internal sealed class DirectInterstitialAd(AppOpenAdService sdk, string adUnitId
 
     public void Show()
     {
-        if (!MainThread.IsCurrent)
-        {
-            Runtime.Current.Post(Show);
-            return;
-        }
+        if (MainThread.Defer(Show)) return;
         var ad = ready;
         if (ad is null || destroyed)
         {

@@ -25,6 +25,7 @@ internal sealed class FullScreenAdUnit(MediationService sdk, AdFormat format, st
 
     public void Load()
     {
+        if (MainThread.Defer(Load)) return;
         if (loading || ready is not null) return;
         var timers = ServiceTimers.Current;
         if (!sdk.IsInitialized)
@@ -49,11 +50,7 @@ internal sealed class FullScreenAdUnit(MediationService sdk, AdFormat format, st
 
     public void Show(string? placement = null)
     {
-        if (!MainThread.IsCurrent)
-        {
-            Runtime.Current.Post(() => Show(placement));
-            return;
-        }
+        if (MainThread.Defer(() => Show(placement))) return;
         var timers = ServiceTimers.Current;
         var overlay = AdOverlaySystem.Current;
         var ad = ready;

@@ -31,6 +31,7 @@ public sealed partial class MediationService : IAdMediation
 
     public void Initialize(string sdkKey)
     {
+        if (MainThread.Defer(() => Initialize(sdkKey))) return;
         AdServing.CheckForm("the ad mediation SDK key", sdkKey, k => SdkKeyForm().IsMatch(k), "86 letters, digits, '-' and '_'");
         if (IsInitialized)
         {

@@ -57,23 +57,12 @@ public sealed class CrashReporter(string dataDir) : ICrashReporter, IDisposable
             .AppendLine()
             .AppendLine(exception.ToString())
             .ToString();
-        try
+        if (!AtomicFile.Write(path, Encoding.UTF8.GetBytes(text), "crash report"))
         {
-            Directory.CreateDirectory(Folder);
-            var tmp = path + ".tmp";
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(Encoding.UTF8.GetBytes(text));
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path);
-            Log.Error($"crash report written to {path}: {exception.GetType().Name}: {exception.Message}");
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"crash report could not be written to {Folder} ({e.Message}): {exception}");
+            Log.Error($"unreported crash: {exception}");
             return null;
         }
+        Log.Error($"crash report written to {path}: {exception.GetType().Name}: {exception.Message}");
+        return path;
     }
 }

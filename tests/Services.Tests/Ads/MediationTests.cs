@@ -37,6 +37,30 @@ public sealed class MediationTests : AdHost
     }
 
     [Fact]
+    public void Calls_from_another_thread_are_carried_to_the_main_thread()
+    {
+        var sdk = Started(Settings(latency: 0));
+        var unit = sdk.Interstitial("00000000000000a1");
+        var seen = new List<(string Event, int Thread)>();
+        unit.Loaded += _ => seen.Add(("loaded", Environment.CurrentManagedThreadId));
+        unit.Displayed += i => seen.Add(("displayed " + i.Placement, Environment.CurrentManagedThreadId));
+        OnWorker(unit.Load);
+        host.Step(2);
+        OnWorker(() => unit.Show("from_worker"));
+        host.Step(2);
+        Assert.Equal(["loaded", "displayed from_worker"], seen.Select(e => e.Event));
+        Assert.All(seen, e => Assert.Equal(host.Runtime.MainThreadId, e.Thread));
+        Assert.NotNull(Card);
+    }
+
+    private static void OnWorker(Action action)
+    {
+        var worker = new Thread(() => action());
+        worker.Start();
+        worker.Join();
+    }
+
+    [Fact]
     public void Loads_before_initialisation_fail()
     {
         var unit = new MediationService(Settings()).Interstitial("00000000000000a1");
