@@ -40,6 +40,7 @@ public sealed class DeviceServices : IDisposable
     public IToasts Toasts { get; private set; } = null!;
     public IUrlOpener UrlOpener { get; private set; } = null!;
     public IDeviceSettings DeviceSettings { get; private set; } = null!;
+    public Haptics.IHaptics Haptics => MonsterParty.Services.Haptics.Haptics.Device;
 
     public static DeviceServices Start(ServiceSettings settings, string dataDir)
     {

@@ -21,6 +21,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     private readonly object gate = new();
     private readonly HttpClient http;
     private readonly TimeProvider time;
+    private readonly TimeSpan timeout;
     private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? fetched;
@@ -36,7 +37,9 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
             throw new ArgumentException("The remote-configuration address must be an absolute http or https address.", nameof(documentUrl));
         DocumentUrl = documentUrl;
         http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        http.Timeout = timeout;
+        // The whole fetch, body included, is timed by its own token; the client's timeout would stop at the headers.
+        http.Timeout = Timeout.InfiniteTimeSpan;
+        this.timeout = timeout;
         time = timeProvider ?? TimeProvider.System;
     }
 
@@ -101,7 +104,8 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             if (DocumentUrl is null) throw new RemoteConfigFetchException(FetchStatus.Failure, "no remote-configuration address is configured");
             Dictionary<string, string> values;
-            using (var response = await http.GetAsync(DocumentUrl, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
+            using var deadline = new CancellationTokenSource(timeout);
+            using (var response = await http.GetAsync(DocumentUrl, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false))
             {
                 if (response.StatusCode == HttpStatusCode.TooManyRequests)
                 {
@@ -111,7 +115,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
                 }
                 if (!response.IsSuccessStatusCode)
                     throw new RemoteConfigFetchException(FetchStatus.Failure, $"server answered {(int)response.StatusCode} {response.ReasonPhrase}");
-                values = Parse(await ReadLimited(response).ConfigureAwait(false));
+                values = Parse(await ReadLimited(response, deadline.Token).ConfigureAwait(false));
             }
             Finish(FetchStatus.Success, values);
         }
@@ -119,10 +123,10 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             throw;
         }
-        catch (Exception e) when (e is RemoteConfigFetchException or HttpRequestException or TaskCanceledException or JsonException or IOException)
+        catch (Exception e) when (e is RemoteConfigFetchException or HttpRequestException or OperationCanceledException or JsonException or IOException)
         {
             Finish(FetchStatus.Failure);
-            var reason = e is TaskCanceledException ? "no answer in time" : e.Message;
+            var reason = e is OperationCanceledException ? "no answer in time" : e.Message;
             Log.Warning($"remote configuration fetch from {DocumentUrl?.GetLeftPart(UriPartial.Path)} failed: {reason}");
             throw e as RemoteConfigFetchException ?? new RemoteConfigFetchException(FetchStatus.Failure, reason, e);
         }
@@ -157,15 +161,15 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         return now + wait;
     }
 
-    private static async Task<byte[]> ReadLimited(HttpResponseMessage response)
+    private static async Task<byte[]> ReadLimited(HttpResponseMessage response, CancellationToken cancel)
     {
         if (response.Content.Headers.ContentLength > MaxDocumentBytes)
             throw new RemoteConfigFetchException(FetchStatus.Failure, $"document larger than {MaxDocumentBytes} bytes");
-        await using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
-        while ((n = await body.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        while ((n = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + n > MaxDocumentBytes)
                 throw new RemoteConfigFetchException(FetchStatus.Failure, $"document larger than {MaxDocumentBytes} bytes");

@@ -80,6 +80,16 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public async Task A_body_that_trickles_in_past_the_timeout_fails_the_fetch()
+    {
+        site.File(Path, "{\"appOpenAds\": 1, \"pad\": \"" + new string('x', 4000) + "\"}");
+        server.Faults.Set(Path, ContentFault.SlowBody(1000));
+        using var impatient = new HttpRemoteConfig(new Uri(server.BaseAddress, Path), TimeSpan.FromMilliseconds(500));
+        var failure = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => impatient.FetchAsync(TimeSpan.Zero));
+        Assert.Contains("in time", failure.Message);
+    }
+
+    [Fact]
     public async Task Throttled_until_retry_after_without_asking_the_server_meanwhile()
     {
         server.Faults.Set(Path, ContentFault.TooManyRequests(TimeSpan.FromSeconds(120)), times: 1);
