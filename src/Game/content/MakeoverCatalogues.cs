@@ -7,7 +7,7 @@ internal static class MakeoverCatalogues
     public static HeadAsset Heads(CatalogueFile file) => new()
     {
         itemType = StepOf(file, step.head),
-        contents = file.Entries("contents", r => Item(r, new HeadContent { headTexture = r.Texture("headTexture", required: true) }), () => new HeadContent()),
+        contents = file.Entries("contents", r => Item(r, new HeadContent { headTexture = r.Texture("headTexture", required: false) }), () => new HeadContent()),
     };
 
     public static ItemAsset Items(CatalogueFile file) => new()
