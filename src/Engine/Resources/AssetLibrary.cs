@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// The game's shipped files, loaded by name and kept once loaded. A name is a path inside
+/// <see cref="Root"/> with forward slashes, with or without its extension ("sprites/head_1" finds
+/// "sprites/head_1.png"). A missing or unreadable asset gives null and one logged error naming it, and
+/// is not retried; a name that points outside the assets folder is refused the same way.
+/// Main thread only.
+/// </summary>
+public sealed class AssetLibrary : EngineSystem
+{
+    public const string FolderName = "assets";
+
+    private static readonly string[] PictureExtensions = [".png"];
+    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
+    private static readonly string[] FontExtensions = [".ttf", ".otf"];
+
+    private readonly Dictionary<(Type Kind, string Name), object?> cache = [];
+    private string? root;
+
+    /// <summary>
+    /// The assets folder. By default the "assets" folder beside the program, or else the nearest
+    /// "assets" folder at or above the working directory (running from a source checkout).
+    /// Setting it forgets everything loaded.
+    /// </summary>
+    public string Root
+    {
+        get => root ??= DefaultRoot();
+        set
+        {
+            root = Path.GetFullPath(value);
+            cache.Clear();
+        }
+    }
+
+    public static string DefaultRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, FolderName);
+        if (Directory.Exists(beside)) return Path.GetFullPath(beside);
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, FolderName);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.GetFullPath(beside);
+    }
+
+    public Texture2D? LoadTexture(string name) =>
+        Load(typeof(Texture2D), name, PictureExtensions, "picture", (path, key) => PngDecoder.Decode(path, key));
+
+    /// <summary>A sprite of the whole picture, centred, at 100 pixels per world unit unless told otherwise.</summary>
+    public Sprite? LoadSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (pixelsPerUnit != 100f || pivot is not null)
+            return LoadTexture(name) is { } t ? new Sprite(t, null, pivot, pixelsPerUnit, t.Name) : null;
+        var key = (typeof(Sprite), Key(name, PictureExtensions));
+        if (cache.TryGetValue(key, out var cached)) return (Sprite?)cached;
+        var sprite = LoadTexture(name) is { } texture ? new Sprite(texture, name: texture.Name) : null;
+        cache[key] = sprite;
+        return sprite;
+    }
+
+    public AudioClip? LoadAudioClip(string name) =>
+        Load(typeof(AudioClip), name, SoundExtensions, "sound", (path, key) => AudioClipLoader.Load(path, key));
+
+    public Font? LoadFont(string name) => Load(typeof(Font), name, FontExtensions, "font", (path, key) =>
+    {
+        CheckFontFile(path);
+        return new Font(key, path);
+    });
+
+    /// <summary>Loads by the kind asked for: <see cref="Texture2D"/>, <see cref="Sprite"/>, <see cref="AudioClip"/> or <see cref="Font"/>.</summary>
+    public T? Load<T>(string name) where T : class
+    {
+        object? asset = typeof(T) == typeof(Sprite) ? LoadSprite(name)
+            : typeof(T) == typeof(Texture2D) ? LoadTexture(name)
+            : typeof(T) == typeof(AudioClip) ? LoadAudioClip(name)
+            : typeof(T) == typeof(Font) ? LoadFont(name)
+            : throw new NotSupportedException($"assets of type {typeof(T).Name} cannot be loaded by name");
+        return (T?)asset;
+    }
+
+    /// <summary>
+    /// The file a name refers to, trying <paramref name="extensions"/> when the name has none of them;
+    /// null when there is no such file or the name leaves the assets folder.
+    /// </summary>
+    public string? FindFile(string name, params string[] extensions)
+    {
+        var clean = Normalize(name);
+        if (!IsSafeName(clean)) return null;
+        var basePath = Path.GetFullPath(Path.Combine(Root, clean));
+        if (!IsInsideRoot(basePath)) return null;
+        if (extensions.Length == 0 || extensions.Contains(Path.GetExtension(basePath), StringComparer.OrdinalIgnoreCase))
+            return File.Exists(basePath) ? basePath : null;
+        foreach (var ext in extensions)
+            if (File.Exists(basePath + ext)) return basePath + ext;
+        return null;
+    }
+
+    /// <summary>Forgets everything loaded, so the next load reads the files again.</summary>
+    public void Clear() => cache.Clear();
+
+    private T? Load<T>(Type kind, string name, string[] extensions, string what, Func<string, string, T> read) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var key = (kind, Key(name, extensions));
+        if (cache.TryGetValue(key, out var cached)) return (T?)cached;
+
+        T? asset = null;
+        if (!IsSafeName(key.Item2))
+        {
+            Log.Error($"asset name '{name}' is not a path inside the assets folder");
+        }
+        else if (FindFile(name, extensions) is not { } path)
+        {
+            Log.Error($"{what} not found: {key.Item2} (looked for {string.Join(", ", extensions)} under {Root})");
+        }
+        else
+        {
+            try
+            {
+                asset = read(path, key.Item2);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{what} {key.Item2} could not be loaded from {path}: {e.Message}");
+            }
+        }
+        cache[key] = asset;
+        return asset;
+    }
+
+    private static string Normalize(string name) => name.Replace('\\', '/').Trim();
+
+    /// <summary>The name an asset is cached and known under: without its kind's extension.</summary>
+    private static string Key(string name, string[] extensions)
+    {
+        var clean = Normalize(name);
+        var ext = Path.GetExtension(clean);
+        return ext.Length > 0 && extensions.Contains(ext, StringComparer.OrdinalIgnoreCase) ? clean[..^ext.Length] : clean;
+    }
+
+    private static bool IsSafeName(string name) =>
+        name.Length > 0 && !Path.IsPathRooted(name) && !name.StartsWith('/') &&
+        !name.Split('/').Any(part => part is ".." or "") && name.IndexOfAny(Path.GetInvalidPathChars()) < 0;
+
+    private bool IsInsideRoot(string fullPath)
+    {
+        var rootWithSeparator = Path.TrimEndingDirectorySeparator(Root) + Path.DirectorySeparatorChar;
+        return fullPath.StartsWith(rootWithSeparator, StringComparison.Ordinal);
+    }
+
+    private static void CheckFontFile(string path)
+    {
+        Span<byte> tag = stackalloc byte[4];
+        using (var f = File.OpenRead(path))
+            if (f.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException("the file is too short to be a font");
+        var known = tag.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("OTTO"u8);
+        if (!known) throw new InvalidDataException("not a TrueType or OpenType font");
+    }
+}

@@ -1,0 +1,135 @@
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// Advances every running tween once per frame, after the behaviours' Update and the routines, each on
+/// its own clock (game or unscaled). A tween created during a frame (in a behaviour, a routine or a
+/// tween callback) first advances in the next frame; one created between frames, in the next one.
+/// The frame's work allocates nothing: tweens live in reused lists, walked by index.
+/// </summary>
+public sealed class TweenSystem : EngineSystem
+{
+    private readonly List<Tween> running = new(256);
+    private readonly List<Tween> added = new(32);
+    private bool updating;
+
+    /// <summary>Tweens that are active and not part of a sequence.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < running.Count; i++) if (IsTopLevel(running[i])) n++;
+            for (var i = 0; i < added.Count; i++) if (IsTopLevel(added[i])) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Tween tween)
+    {
+        tween.BornFrame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0;
+        (updating ? added : running).Add(tween);
+    }
+
+    protected internal override void PostUpdate()
+    {
+        var clock = Runtime.Current.Clock;
+        var scaled = clock.DeltaTime;
+        var unscaled = clock.UnscaledDeltaTime;
+        var frame = clock.FrameCount;
+        updating = true;
+        try
+        {
+            for (var i = 0; i < running.Count; i++)
+            {
+                var t = running[i];
+                // This frame's time passed before the tween existed: it shows its start now and moves from the next frame.
+                if (!IsTopLevel(t) || t.BornFrame == frame) continue;
+                try { t.Advance(t.IsUnscaled ? unscaled : scaled); }
+                catch (Exception e)
+                {
+                    Log.CallbackException(t.Target ?? t, "tween update", e);
+                    t.Kill();
+                }
+            }
+        }
+        finally { updating = false; }
+
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (IsTopLevel(t)) running[kept++] = t;
+        }
+        running.RemoveRange(kept, running.Count - kept);
+        for (var i = 0; i < added.Count; i++) running.Add(added[i]);
+        added.Clear();
+    }
+
+    private static bool IsTopLevel(Tween t) => !t.IsKilled && t.Parent is null;
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>, inside sequences too; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        // Only tweens that exist now: ones created by the callbacks this runs are left alone.
+        var (inRunning, inAdded) = (running.Count, added.Count);
+        var n = KillIn(running, inRunning, target, complete);
+        return n + KillIn(added, inAdded, target, complete);
+    }
+
+    private static int KillIn(List<Tween> list, int count, object target, bool complete)
+    {
+        var n = 0;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (IsTopLevel(t)) n += t.KillByTarget(target, complete);
+        }
+        return n;
+    }
+
+    public bool IsTweening(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return HasIn(running, target) || HasIn(added, target);
+    }
+
+    private static bool HasIn(List<Tween> list, object target)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (IsTopLevel(t) && t.Involves(target)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Kills every tween that exists now; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        var (inRunning, inAdded) = (running.Count, added.Count);
+        var n = KillAllIn(running, inRunning, complete);
+        return n + KillAllIn(added, inAdded, complete);
+    }
+
+    private static int KillAllIn(List<Tween> list, int count, bool complete)
+    {
+        var n = 0;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!IsTopLevel(t)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    protected internal override void Shutdown()
+    {
+        foreach (var t in running) t.Abandon();
+        foreach (var t in added) t.Abandon();
+        running.Clear();
+        added.Clear();
+    }
+}
