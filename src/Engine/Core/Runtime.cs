@@ -22,6 +22,9 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? current;
     private readonly List<EngineSystem> systems = [];
+    // The frame walks this snapshot, so a system added from inside a stage (the first canvas made by a
+    // click handler, say) neither runs twice nor shifts the others; it joins from the next stage.
+    private EngineSystem[] frameSystems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private bool quitting;
@@ -76,6 +79,7 @@ public sealed class Runtime : IDisposable
         var i = systems.FindIndex(s => s.Order > system.Order);
         if (i < 0) systems.Add(system);
         else systems.Insert(i, system);
+        frameSystems = [.. systems];
     }
 
     public bool TryGetSystem<T>(out T system) where T : EngineSystem
@@ -96,22 +100,22 @@ public sealed class Runtime : IDisposable
         DrainMainThreadQueue();
 
         Input.BeginFrame();
-        for (var i = 0; i < systems.Count; i++) RunSystem(systems[i], Stage.Early, 0);
+        RunStage(Stage.Early, 0);
 
         Lifecycle.RunStarts();
         var steps = Clock.TakeFixedSteps();
         for (var s = 0; s < steps; s++)
         {
             Lifecycle.RunFixedUpdate();
-            for (var i = 0; i < systems.Count; i++) RunSystem(systems[i], Stage.Fixed, Clock.FixedDeltaTime);
+            RunStage(Stage.Fixed, Clock.FixedDeltaTime);
         }
 
         Lifecycle.RunUpdate();
         Routines.Step();
-        for (var i = 0; i < systems.Count; i++) RunSystem(systems[i], Stage.Post, 0);
+        RunStage(Stage.Post, 0);
 
         Lifecycle.RunLateUpdate();
-        for (var i = 0; i < systems.Count; i++) RunSystem(systems[i], Stage.PostLate, 0);
+        RunStage(Stage.PostLate, 0);
         Routines.StepEndOfFrame();
 
         Scenes.ProcessLoads();
@@ -120,6 +124,12 @@ public sealed class Runtime : IDisposable
     }
 
     private enum Stage { Early, Fixed, Post, PostLate }
+
+    private void RunStage(Stage stage, float dt)
+    {
+        var snapshot = frameSystems;
+        for (var i = 0; i < snapshot.Length; i++) RunSystem(snapshot[i], stage, dt);
+    }
 
     private static void RunSystem(EngineSystem s, Stage stage, float dt)
     {
@@ -185,6 +195,7 @@ public sealed class Runtime : IDisposable
         }
         systems.Clear();
         systemsByType.Clear();
+        frameSystems = [];
         Routines.StopAll();
         if (ReferenceEquals(current, this)) current = null;
     }

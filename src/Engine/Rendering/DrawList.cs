@@ -16,7 +16,9 @@ public enum DrawCommandKind
 /// <summary>
 /// One drawing step. Coordinates are in the list's space (world units for the world pass, canvas
 /// pixels with y up for the UI pass). Quad corners go bottom-left, top-left, top-right, bottom-right;
-/// <see cref="Source"/> is in texture pixels from the texture's top-left.
+/// <see cref="Source"/> is in texture pixels from the texture's top-left, and its bottom-left, top-left,
+/// top-right and bottom-right corners land on C0..C3 (a negative width or height mirrors). A quad is the two triangles (C0, C1, C2) and
+/// (C0, C2, C3); a quad with two equal corners is a triangle (the UI's radial fills rely on this).
 /// </summary>
 public struct DrawCommand
 {

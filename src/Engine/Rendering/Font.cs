@@ -20,6 +20,11 @@ public sealed class Font
     /// <summary>The TrueType file; null means the backend's built-in font.</summary>
     public string? Path { get; }
 
+    /// <summary>Faces used for bold and italic rich text; without them the regular face is used.</summary>
+    public Font? Bold { get; set; }
+    public Font? Italic { get; set; }
+    public Font? BoldItalic { get; set; }
+
     /// <summary>Backend-owned data (the loaded font).</summary>
     public object? BackendHandle { get; set; }
 

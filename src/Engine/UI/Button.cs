@@ -1,29 +1,22 @@
+using System.Numerics;
+
 namespace MonsterParty.Engine;
 
-/// <summary>A control that can be switched off.</summary>
-public abstract class Selectable : Behaviour
-{
-    public bool Interactable { get; set; } = true;
-}
-
-/// <summary>Raises <see cref="OnClick"/> when pressed and released over it.</summary>
-public class Button : Selectable
+/// <summary>
+/// Raises <see cref="OnClick"/> when the pointer is pressed and released over it; a press that was
+/// dragged off (or turned into a scroll) does not click.
+/// </summary>
+public class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();
-}
 
-/// <summary>An on/off switch.</summary>
-public class Toggle : Selectable
-{
-    public bool IsOn { get; set; }
-    public UiEvent<bool> OnValueChanged { get; private set; } = new();
-}
+    /// <summary>How far, in pixels, the target graphic and its children sink while pressed (the pressable edge).</summary>
+    public float PressOffset { get; set; }
 
-/// <summary>A value between a minimum and a maximum.</summary>
-public class Slider : Selectable
-{
-    public float MinValue { get; set; }
-    public float MaxValue { get; set; } = 1f;
-    public float Value { get; set; }
-    public UiEvent<float> OnValueChanged { get; private set; } = new();
+    internal override Vector2 PressShift => PressOffset != 0 && IsPressed ? new Vector2(0, -PressOffset) : Vector2.Zero;
+
+    public virtual void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
 }

@@ -1,13 +1,143 @@
+using System.Numerics;
+
 namespace MonsterParty.Engine;
 
 public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
 
-/// <summary>Rich text drawn from a TrueType font inside its rectangle.</summary>
+/// <summary>
+/// Rich text drawn from a TrueType font inside its rectangle: wrapped between words to the
+/// rectangle's width (and at '\n'), aligned in it, and drawn as one text command per styled run.
+/// The parsed and wrapped runs are kept until the text, font, size or rectangle change.
+/// </summary>
 public class Label : Graphic
 {
-    public string Text { get; set; } = "";
+    private string text = "";
+
+    // Cache of the parsed markup and of the runs laid out for one rectangle size.
+    private readonly List<RichTextSpan> spans = [];
+    private readonly List<TextRun> runs = [];
+    private string? spansText;
+    private bool spansRich;
+    private LayoutKey runsKey;
+    private LayoutKey preferredKey;
+    private Vector2 preferred;
+    private bool runsValid;
+    private bool preferredValid;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Null means <see cref="Font.Default"/>.</summary>
     public Font? Font { get; set; }
     public float FontSize { get; set; } = 48;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool RichText { get; set; } = true;
+    /// <summary>Breaks lines between words to stay inside the rectangle's width.</summary>
+    public bool WordWrap { get; set; } = true;
+    /// <summary>Line advance as a multiple of the line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>A copy of the text drawn underneath, offset in pixels; off while fully transparent.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(0, -4);
+
+    /// <summary>The runs for the current rectangle, positioned from its top-left corner with y down.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            EnsureRuns();
+            return runs;
+        }
+    }
+
+    /// <summary>The widest line without wrapping, and the height of the text wrapped to the current width.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var key = KeyFor(RectTransform.Size.X);
+            if (!preferredValid || !key.Equals(preferredKey))
+            {
+                EnsureSpans();
+                var font = key.Font;
+                var unwrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, 0, 0, Alignment, false, null);
+                var wrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, key.Width, 0, Alignment, WordWrap, null);
+                preferred = new Vector2(unwrapped.X, wrapped.Y);
+                preferredKey = key;
+                preferredValid = true;
+            }
+            return preferred;
+        }
+    }
+
+    protected internal override void Draw(DrawList list, in Matrix3x2 toCanvas, Color tint)
+    {
+        EnsureRuns();
+        if (runs.Count == 0) return;
+        var rect = RectTransform.Rect;
+        var scale = new Vector2(toCanvas.M21, toCanvas.M22).Length();
+        if (scale <= 0) return;
+        var topLeft = new Vector2(rect.xMin, rect.yMax);
+        if (ShadowColor.a > 0)
+        {
+            var shadow = ShadowColor.WithAlpha(ShadowColor.a * tint.a);
+            Emit(list, toCanvas, topLeft + ShadowOffset, scale, shadow, shadowOnly: true);
+        }
+        Emit(list, toCanvas, topLeft, scale, tint, shadowOnly: false);
+    }
+
+    private void Emit(DrawList list, in Matrix3x2 m, Vector2 topLeft, float scale, Color tint, bool shadowOnly)
+    {
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var r = runs[i];
+            if (r.Text.Length == 0) continue;
+            var color = shadowOnly || r.Color is not { } c ? tint : c.WithAlpha(c.a * tint.a);
+            var at = Vector2.Transform(topLeft + new Vector2(r.X, -r.Y), m);
+            list.AddText(r.Font, r.Text, at, r.Size * scale, color);
+        }
+    }
+
+    private void EnsureSpans()
+    {
+        if (ReferenceEquals(spansText, text) && spansRich == RichText) return;
+        spans.Clear();
+        if (RichText) global::MonsterParty.Engine.RichText.Parse(text, spans);
+        else if (text.Length > 0) spans.Add(new RichTextSpan(text, default));
+        spansText = text;
+        spansRich = RichText;
+        runsValid = preferredValid = false;
+    }
+
+    private void EnsureRuns()
+    {
+        var size = RectTransform.Size;
+        EnsureSpans();
+        var key = KeyFor(size.X) with { Height = size.Y };
+        if (runsValid && key.Equals(runsKey)) return;
+        runs.Clear();
+        TextLayout.Layout(spans, key.Font, FontSize, LineSpacing, size.X, size.Y, Alignment, WordWrap, runs);
+        runsKey = key;
+        runsValid = true;
+    }
+
+    private LayoutKey KeyFor(float width)
+    {
+        EnsureSpans();
+        return new LayoutKey(Font ?? Font.Default, Font.Metrics, FontSize, LineSpacing, Alignment, WordWrap, width, 0);
+    }
+
+    protected internal override void OnCopied()
+    {
+        // The copy's lists are fresh; lay out again on first use.
+        spansText = null;
+        runsValid = preferredValid = false;
+    }
+
+    private readonly record struct LayoutKey(Font Font, IFontMetrics Metrics, float Size, float LineSpacing, TextAlignment Alignment,
+        bool Wrap, float Width, float Height);
 }

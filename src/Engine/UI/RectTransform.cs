@@ -103,6 +103,13 @@ public class RectTransform : Transform
         else sizeDelta.Y = size - (anchorMax.Y - anchorMin.Y) * parentSize.Y;
     }
 
+    /// <summary>Sets the size on both axes keeping the anchors.</summary>
+    public void SetSize(Vector2 size)
+    {
+        SetSizeWithCurrentAnchors(0, size.X);
+        SetSizeWithCurrentAnchors(1, size.Y);
+    }
+
     /// <summary>Stretches to fill the parent exactly.</summary>
     public void StretchToParent()
     {
@@ -123,6 +130,24 @@ public class RectTransform : Transform
         corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
     }
 
-    /// <summary>Whether a world-space point lies inside the rectangle.</summary>
-    public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(InverseTransformPoint(world));
+    /// <summary>The axis-aligned box around the world corners (the rectangle itself when not rotated).</summary>
+    public Rect GetWorldBounds()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetWorldCorners(c);
+        return BoundsOf(c);
+    }
+
+    internal static Rect BoundsOf(ReadOnlySpan<Vector2> c)
+    {
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>Whether a world-space point lies inside the rectangle (never for a rectangle scaled to nothing).</summary>
+    public bool ContainsWorldPoint(Vector2 world) => ContainsPoint(LocalToWorld, world);
+
+    internal bool ContainsPoint(in Matrix3x2 localToWorld, Vector2 world) =>
+        Matrix3x2.Invert(localToWorld, out var inv) && Rect.Contains(Vector2.Transform(world, inv));
 }

@@ -160,6 +160,7 @@ public class TweenTests : IDisposable
         var group = ui.AddComponent<CanvasGroup>();
         var image = ui.AddComponent<Image>();
         var slider = new SceneObject("s").AddComponent<Slider>();
+        slider.MaxValue = 10; // sliders keep their value in range
         rect.DoAnchorPos(new Vector2(10, 20), 1);
         rect.DoSizeDelta(new Vector2(300, 50), 1);
         rect.DoLocalRotate(90, 1);

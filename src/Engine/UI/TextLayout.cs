@@ -1,0 +1,210 @@
+using System.Numerics;
+using System.Text;
+
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// One line's piece of text in one style. <see cref="X"/> and <see cref="Y"/> place its top-left corner
+/// relative to the text box's top-left corner, with y growing downwards.
+/// </summary>
+public readonly record struct TextRun(string Text, float X, float Y, float Width, float Height, float Size, Font Font, Color? Color);
+
+/// <summary>Breaks styled text into lines (at '\n' and, when wrapping, between words) and places the runs of each line.</summary>
+internal static class TextLayout
+{
+    private readonly record struct Line(int Start, int End, float Width, float Height);
+
+    /// <summary>Lays out <paramref name="spans"/>; returns the widest line and the total height. Runs go to <paramref name="runs"/> when given.</summary>
+    public static Vector2 Layout(List<RichTextSpan> spans, Font font, float size, float lineSpacing, float boxWidth, float boxHeight,
+        TextAlignment alignment, bool wrap, List<TextRun>? runs)
+    {
+        if (spans.Count == 0) return Vector2.Zero;
+        var text = new Text(spans, font, size);
+        var maxWidth = wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity;
+        var lines = new List<Line>();
+        var p = 0;
+        while (true)
+        {
+            var nl = text.Plain.IndexOf('\n', p);
+            var end = nl < 0 ? text.Plain.Length : nl;
+            Wrap(text, p, end, maxWidth, lines);
+            if (nl < 0) break;
+            p = nl + 1;
+        }
+
+        var widest = 0f;
+        var total = 0f;
+        foreach (var l in lines)
+        {
+            widest = MathF.Max(widest, l.Width);
+            total += l.Height * lineSpacing;
+        }
+        if (runs is null) return new Vector2(widest, total);
+
+        var (h, v) = Split(alignment);
+        var y = v switch { 0 => 0f, 1 => (boxHeight - total) / 2, _ => boxHeight - total };
+        foreach (var l in lines)
+        {
+            var x = h switch { 0 => 0f, 1 => (boxWidth - l.Width) / 2, _ => boxWidth - l.Width };
+            text.Runs(l.Start, l.End, x, y, l.Height, runs);
+            y += l.Height * lineSpacing;
+        }
+        return new Vector2(widest, total);
+    }
+
+    /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts of an alignment.</summary>
+    internal static (int H, int V) Split(TextAlignment a) => ((int)a % 3, (int)a / 3);
+
+    private static void Wrap(Text text, int a, int b, float maxWidth, List<Line> lines)
+    {
+        var s = text.Plain;
+        int lineStart = a, lineEnd = a;
+        float width = 0, pending = 0;
+        var hasWords = false;
+        var i = a;
+        while (i < b)
+        {
+            if (s[i] == ' ')
+            {
+                var j = i;
+                while (j < b && s[j] == ' ') j++;
+                pending += text.Width(i, j);
+                i = j;
+                continue;
+            }
+            var k = i;
+            while (k < b && s[k] != ' ') k++;
+            var wordWidth = text.Width(i, k);
+            if (hasWords && width + pending + wordWidth > maxWidth)
+            {
+                lines.Add(text.Line(lineStart, lineEnd));
+                lineStart = i;
+                width = pending = 0;
+                hasWords = false;
+            }
+            if (!hasWords && pending + wordWidth > maxWidth)
+            {
+                // A word wider than the box is broken between letters.
+                var c = i;
+                while (true)
+                {
+                    var fit = text.Fit(c, k, maxWidth);
+                    if (fit == k)
+                    {
+                        lineStart = c;
+                        width = text.Width(c, k);
+                        break;
+                    }
+                    lines.Add(text.Line(c, fit));
+                    c = fit;
+                }
+            }
+            else width += pending + wordWidth;
+            lineEnd = k;
+            hasWords = true;
+            pending = 0;
+            i = k;
+        }
+        lines.Add(text.Line(lineStart, hasWords ? lineEnd : lineStart));
+    }
+
+    /// <summary>The plain characters of the spans with the style of each stretch.</summary>
+    private sealed class Text
+    {
+        private readonly List<RichTextSpan> spans;
+        private readonly int[] starts;
+        private readonly Font font;
+        private readonly float size;
+
+        public Text(List<RichTextSpan> spans, Font font, float size)
+        {
+            this.spans = spans;
+            this.font = font;
+            this.size = size;
+            starts = new int[spans.Count + 1];
+            var sb = new StringBuilder();
+            for (var i = 0; i < spans.Count; i++)
+            {
+                starts[i] = sb.Length;
+                sb.Append(spans[i].Text.Replace('\r', ' '));
+            }
+            starts[spans.Count] = sb.Length;
+            Plain = sb.ToString();
+        }
+
+        public string Plain { get; }
+
+        private Font FontOf(RichTextStyle s) => (s.Bold, s.Italic) switch
+        {
+            (true, true) => font.BoldItalic ?? font.Bold ?? font.Italic ?? font,
+            (true, false) => font.Bold ?? font,
+            (false, true) => font.Italic ?? font,
+            _ => font,
+        };
+
+        private float SizeOf(RichTextStyle s) => s.Size ?? size;
+
+        private (float Width, float Height) Measure(int span, int a, int b)
+        {
+            var st = spans[span].Style;
+            var piece = a == b ? " " : Plain.Substring(a, b - a);
+            var m = Font.Metrics.Measure(FontOf(st), piece, SizeOf(st));
+            return a == b ? (0, m.Height) : m;
+        }
+
+        public float Width(int a, int b)
+        {
+            var w = 0f;
+            for (var s = 0; s < spans.Count; s++)
+            {
+                int x = Math.Max(a, starts[s]), y = Math.Min(b, starts[s + 1]);
+                if (y > x) w += Measure(s, x, y).Width;
+            }
+            return w;
+        }
+
+        /// <summary>The furthest end in (a, b] whose stretch from a fits, taking at least one letter.</summary>
+        public int Fit(int a, int b, float maxWidth)
+        {
+            var e = a + 1;
+            while (e < b && Width(a, e + 1) <= maxWidth) e++;
+            return e;
+        }
+
+        public Line Line(int a, int b)
+        {
+            var h = 0f;
+            var any = false;
+            for (var s = 0; s < spans.Count; s++)
+            {
+                int x = Math.Max(a, starts[s]), y = Math.Min(b, starts[s + 1]);
+                if (y <= x) continue;
+                h = MathF.Max(h, Measure(s, x, y).Height);
+                any = true;
+            }
+            if (!any) h = Measure(SpanAt(a), a, a).Height;
+            return new Line(a, b, Width(a, b), h);
+        }
+
+        private int SpanAt(int index)
+        {
+            for (var s = 0; s < spans.Count; s++)
+                if (index < starts[s + 1]) return s;
+            return Math.Max(0, spans.Count - 1);
+        }
+
+        public void Runs(int a, int b, float x, float lineTop, float lineHeight, List<TextRun> runs)
+        {
+            for (var s = 0; s < spans.Count; s++)
+            {
+                int from = Math.Max(a, starts[s]), to = Math.Min(b, starts[s + 1]);
+                if (to <= from) continue;
+                var (w, h) = Measure(s, from, to);
+                var st = spans[s].Style;
+                // Bottoms line up, so a bigger word does not lift the smaller ones beside it.
+                runs.Add(new TextRun(Plain.Substring(from, to - from), x, lineTop + lineHeight - h, w, h, SizeOf(st), FontOf(st), st.Color));
+                x += w;
+            }
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// The UI pass: appends every enabled canvas's drawing to a draw list in canvas pixels (y up),
+/// canvases by ascending sorting order, each tree depth-first in hierarchy order, so later siblings
+/// draw on top. Inactive objects and disabled graphics are skipped; canvas groups multiply opacity;
+/// masks add clip commands. Allocates nothing in steady frames.
+/// </summary>
+public static class UiDrawing
+{
+    /// <summary>Appends the UI of the current runtime to <paramref name="list"/> (the caller clears it).</summary>
+    public static void Build(DrawList list)
+    {
+        if (!Runtime.HasCurrent || !Runtime.Current.TryGetSystem<CanvasSystem>(out var system)) return;
+        // Objects made since the last frame (a scene just loaded) are laid out before they are first seen.
+        system.UpdateLayout();
+        var canvases = system.Sorted();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!CanvasSystem.IsDrawn(c)) continue;
+            var t = c.Transform;
+            var parent = t.Parent?.LocalToWorld ?? Matrix3x2.Identity;
+            DrawNode(list, t, parent, 1f, true, Vector2.Zero, default, false);
+        }
+    }
+
+    private static void DrawNode(DrawList list, Transform t, in Matrix3x2 parent, float alpha, bool interactable, Vector2 shift,
+        Rect clip, bool clipped)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        var m = t.LocalMatrix() * parent;
+        var components = obj.components;
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup g:
+                    // Tweens overshoot; opacity stays in range.
+                    alpha = Mathf.Clamp01(g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha);
+                    interactable = g.IgnoreParentGroups ? g.Interactable : interactable && g.Interactable;
+                    break;
+                case Graphic { controller: { } control } when control.IsActiveAndEnabled:
+                    shift += control.PressShift;
+                    break;
+                case RectMask mask when mask.IsActiveAndEnabled:
+                    masked = true;
+                    break;
+            }
+        }
+        var drawn = shift == Vector2.Zero ? m : m * Matrix3x2.CreateTranslation(shift);
+
+        var pushed = false;
+        var rt = t as RectTransform;
+        if (masked && rt is not null && alpha > 0)
+        {
+            var bounds = BoundsOf(rt.Rect, drawn);
+            clip = clipped ? Intersect(clip, bounds) : bounds;
+            clipped = true;
+            list.PushClip(clip);
+            pushed = true;
+        }
+
+        if (alpha > 0 && rt is not null)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+                var tint = g.Color;
+                if (g.controller is { } control && control.IsActiveAndEnabled) tint *= control.StateTint(interactable);
+                tint = tint.WithAlpha(tint.a * alpha);
+                if (tint.a <= 0) continue;
+                // Whatever lies wholly outside the clip is not sent to the backend at all.
+                if (clipped && !BoundsOf(rt.Rect, drawn).Overlaps(clip)) continue;
+                try { g.Draw(list, drawn, tint); }
+                catch (Exception e) { Log.CallbackException(g, nameof(Graphic.Draw), e); }
+            }
+        }
+
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            DrawNode(list, children[i], m, alpha, interactable, shift, clip, clipped);
+
+        if (pushed) list.PopClip();
+    }
+
+    internal static Rect BoundsOf(Rect local, in Matrix3x2 m)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        c[0] = Vector2.Transform(new Vector2(local.xMin, local.yMin), m);
+        c[1] = Vector2.Transform(new Vector2(local.xMin, local.yMax), m);
+        c[2] = Vector2.Transform(new Vector2(local.xMax, local.yMax), m);
+        c[3] = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
+        return RectTransform.BoundsOf(c);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.xMin, b.xMin);
+        var yMin = MathF.Max(a.yMin, b.yMin);
+        return Rect.MinMax(xMin, yMin, MathF.Max(xMin, MathF.Min(a.xMax, b.xMax)), MathF.Max(yMin, MathF.Min(a.yMax, b.yMax)));
+    }
+}

@@ -1,0 +1,51 @@
+namespace Engine.Tests.UI;
+
+public class SteadyFrameTests : UiFixture
+{
+    [Fact]
+    public void Drawing_and_dispatching_a_busy_screen_allocates_nothing_once_warm()
+    {
+        var canvas = NewCanvas();
+        var view = ImageBox(canvas, "view", 0, 0, 1080, 1920);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Viewport = view.RectTransform;
+        var content = Box(view, "content", 0, 0, 1080, 0);
+        content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        content.SceneObject.AddComponent<ContentSizeFitter>();
+        scroll.Content = content;
+        for (var i = 0; i < 100; i++)
+        {
+            // Thin rows, so all 300 graphics are inside the viewport and drawn.
+            var row = ButtonBox(content, "row" + i, 0, 0, 1080, 19);
+            var icon = ImageBox(row, "icon", 2, 2, 15, 15);
+            icon.Type = ImageType.Filled;
+            icon.FillMethod = FillMethod.Radial360;
+            icon.FillAmount = 0.6f;
+            var label = Box(row, "label", 20, 0, 900, 19).SceneObject.AddComponent<Label>();
+            label.FontSize = 8;
+            label.Text = $"<b>Row</b> {i} <color=#4B2A7B>with a longer caption that wraps</color>";
+        }
+        var list = new DrawList();
+        var input = host.Runtime.Input;
+
+        void Frame(float y)
+        {
+            input.QueuePointer(PointerPhase.Move, new Vector2(500, y));
+            input.BeginFrame();
+            Events.EarlyUpdate();
+            list.Clear();
+            UiDrawing.Build(list);
+        }
+
+        host.Step();
+        input.QueuePointer(PointerPhase.Down, new Vector2(500, 900));
+        for (var i = 0; i < 30; i++) Frame(900 + i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) Frame(930 + i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(list.Count > 300, $"{list.Count} commands");
+        Assert.True(Events.DragTarget is not null);
+        Assert.Equal(0, allocated);
+    }
+}
