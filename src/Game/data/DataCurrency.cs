@@ -29,11 +29,11 @@ public class DataCurrency : GameData
         SaveData();
     }
 
-    public override void SaveData() => DataManager.Instance.SaveData(GetName(), dataSave);
+    public override void SaveData() => StoreRecord(dataSave);
 
     public override void LoadData()
     {
-        var loaded = DataManager.Instance.LoadData<CurrencySave>(GetName());
+        var loaded = StoredRecord<CurrencySave>();
         if (loaded is null) return;
         loaded.dataList ??= [];
         dataSave = loaded;

@@ -42,11 +42,11 @@ public class DataLevel : GameData
         SaveData();
     }
 
-    public override void SaveData() => DataManager.Instance.SaveData(GetName(), dataSave);
+    public override void SaveData() => StoreRecord(dataSave);
 
     public override void LoadData()
     {
-        var loaded = DataManager.Instance.LoadData<LevelSave>(GetName());
+        var loaded = StoredRecord<LevelSave>();
         if (loaded is null) return;
         loaded.dataList ??= [];
         dataSave = loaded;

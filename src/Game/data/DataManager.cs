@@ -53,18 +53,8 @@ public class DataManager : MonoSingleton<DataManager>
 
     // Catalogues -------------------------------------------------------------------------------------
 
-    public T? GetAsset<T>() where T : GameAsset
-    {
-        if (assetsList is null)
-        {
-            Log.Error(string.Format("Missing ScriptableObject: {0}", typeof(T).FullName));
-            return null;
-        }
-        var name = typeof(T).FullName;
-        foreach (var asset in assetsList)
-            if (asset is not null && asset.GetType().FullName == name) return (T)asset;
-        return null;
-    }
+    public T? GetAsset<T>() where T : GameAsset =>
+        FirstOfKind<GameAsset, T>(assetsList, "Missing ScriptableObject: {0}", static a => a is not null);
 
     public ItemAsset? GetItemAsset(step itemType)
     {
@@ -74,16 +64,20 @@ public class DataManager : MonoSingleton<DataManager>
         return null;
     }
 
-    public T? GetData<T>() where T : GameData
+    public T? GetData<T>() where T : GameData =>
+        FirstOfKind<GameData, T>(gameDatasList, "Missing GameData: {0}", static d => d.IsAlive());
+
+    // The exact class, not a subclass: a catalogue kind is found by its full name.
+    private static T? FirstOfKind<TItem, T>(List<TItem>? list, string missing, Func<TItem, bool> usable) where T : class, TItem
     {
-        if (gameDatasList is null)
+        if (list is null)
         {
-            Log.Error(string.Format("Missing GameData: {0}", typeof(T).FullName));
+            Log.Error(string.Format(missing, typeof(T).FullName));
             return null;
         }
         var name = typeof(T).FullName;
-        foreach (var data in gameDatasList)
-            if (data.IsAlive() && data.GetType().FullName == name) return (T)data;
+        foreach (var item in list)
+            if (usable(item) && item!.GetType().FullName == name) return (T)item;
         return null;
     }
 

@@ -26,11 +26,11 @@ public class DataUser : GameData
 
     // Storage ---------------------------------------------------------------------------------------
 
-    public override void SaveData() => Manager.SaveData(GetName(), dataSave);
+    public override void SaveData() => StoreRecord(dataSave);
 
     public override void LoadData()
     {
-        var loaded = Manager.LoadData<DataSaveUser>(GetName());
+        var loaded = StoredRecord<DataSaveUser>();
         if (loaded is null) return;
         loaded.FillMissingLists();
         dataSave = loaded;

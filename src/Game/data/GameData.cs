@@ -30,4 +30,10 @@ public class GameData : Behaviour, IGameData
 
     /// <summary>The stored key: the concrete class's full name ("DataUser").</summary>
     public virtual string GetName() => GetType().FullName!;
+
+    /// <summary>Stores <paramref name="record"/> under <see cref="GetName"/>, written to disk at once.</summary>
+    protected void StoreRecord<T>(T record) => DataManager.Instance.SaveData(GetName(), record);
+
+    /// <summary>The record stored under <see cref="GetName"/>; null when there is none or it could not be read.</summary>
+    protected T? StoredRecord<T>() where T : class => DataManager.Instance.LoadData<T>(GetName());
 }

@@ -36,7 +36,7 @@ public static class MakeoverCatalogueFiles
         congratsFile["gos"] = new JsonArray([.. congrats.Effects.Select(e => (JsonNode)("fx/" + e))]);
         files["congrats"] = congratsFile;
 
-        var ragdolls = CataloguesCommand.Need(art.Content.Ragdolls, "ragdolls").OrderBy(r => r.BodyIndex).ToList();
+        var ragdolls = CataloguesCommand.Need(art.Content.Ragdolls, "ragdolls").Bodies.OrderBy(r => r.BodyIndex).ToList();
         for (var i = 0; i < ragdolls.Count; i++)
             if (ragdolls[i].BodyIndex != i) throw new InvalidDataException($"ragdoll {i} is for body {ragdolls[i].BodyIndex}; every body needs one, in order");
         files["ragdolls"] = QuizCatalogueFiles.With(CatalogueJson.Catalogue("RagdollAsset"), "ragDollList",
