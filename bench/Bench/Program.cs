@@ -4,5 +4,11 @@ namespace MonsterParty.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // "render" is the window budget check (Rendering/RenderBudget.cs); everything else goes to BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "render") return Rendering.RenderBudget.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -2,5 +2,20 @@ namespace MonsterParty.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return DesktopHost.ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return DesktopHost.ExitOk;
+        }
+        return new DesktopHost(options, GameBootstrap.RegisterScenes).Run();
+    }
 }

@@ -11,6 +11,19 @@ public enum DrawCommandKind
     /// <summary>Clip following commands to a rectangle (nested clips intersect).</summary>
     PushClip,
     PopClip,
+    /// <summary>
+    /// The quads up to the matching <see cref="MaskShapeEnd"/> are not shown: wherever their texels' alpha
+    /// (times the tint's) is above <see cref="DrawCommand.Value"/>, they add to the pass's mask. Every pass
+    /// starts with an empty mask.
+    /// </summary>
+    MaskShapeBegin,
+    MaskShapeEnd,
+    /// <summary>
+    /// The commands up to the matching <see cref="MaskedEnd"/> draw only inside the pass's mask
+    /// (<see cref="DrawCommand.Value"/> 0) or only outside it (1).
+    /// </summary>
+    MaskedBegin,
+    MaskedEnd,
 }
 
 /// <summary>
@@ -31,6 +44,8 @@ public struct DrawCommand
     public Font? Font;
     public float FontSize;
     public Rect Clip;
+    /// <summary>A number whose meaning depends on <see cref="Kind"/> (the alpha cut-off of a mask shape, the side of a masked run).</summary>
+    public float Value;
 }
 
 /// <summary>
@@ -95,4 +110,22 @@ public sealed class DrawList
     }
 
     public void PopClip() => Add(DrawCommandKind.PopClip);
+
+    /// <summary>Starts a mask shape; texels with alpha above <paramref name="alphaCutoff"/> join the mask.</summary>
+    public void BeginMaskShape(float alphaCutoff)
+    {
+        ref var c = ref Add(DrawCommandKind.MaskShapeBegin);
+        c.Value = alphaCutoff;
+    }
+
+    public void EndMaskShape() => Add(DrawCommandKind.MaskShapeEnd);
+
+    /// <summary>Starts a run drawn only inside (or, with <paramref name="outside"/>, only outside) the pass's mask.</summary>
+    public void BeginMasked(bool outside)
+    {
+        ref var c = ref Add(DrawCommandKind.MaskedBegin);
+        c.Value = outside ? 1 : 0;
+    }
+
+    public void EndMasked() => Add(DrawCommandKind.MaskedEnd);
 }

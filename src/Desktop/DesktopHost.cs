@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Configuration;
+using MonsterParty.Engine;
+
+namespace MonsterParty.Desktop;
+
+/// <summary>
+/// Runs the game: sets up the data folder and the log, creates the engine, registers the scenes,
+/// opens the window (unless headless) and drives the frame loop until the window closes, the game
+/// quits or the frame budget of --frames is spent; then runs the quit hooks (which save) once.
+/// Everything happens on the calling thread, which becomes the engine's main thread.
+/// </summary>
+public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> registerScenes)
+{
+    /// <summary>Longest frame time fed to the engine, so a stall (a drag of the window, a breakpoint) is not a leap.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public int Run()
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The data folder could not be used: {e.Message}");
+            return ExitFailure;
+        }
+        LogSetup.Configure(dataDir, options.LogLevel ?? LogLevel.Info);
+        Log.Info($"Monster Party starting{(options.Headless ? " headless" : "")}; data folder {dataDir}");
+        try
+        {
+            return RunEngine(dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Monster Party stopped on an unexpected error: {e}");
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.Info("Monster Party stopped");
+            Log.ClearSinks();
+        }
+    }
+
+    private int RunEngine(string dataDir)
+    {
+        if (!options.Headless) RaylibLog.Install(Log.Level);
+        // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
+        using var audio = options.Headless ? null : new RaylibAudioBackend();
+        using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
+        if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
+        registerScenes(runtime.Scenes);
+        var start = options.Scene ?? runtime.Scenes.NameOf(0);
+        if (start is null || !runtime.Scenes.IsRegistered(start))
+        {
+            var known = string.Join(", ", Enumerable.Range(0, runtime.Scenes.SceneCountInBuildSettings).Select(runtime.Scenes.NameOf));
+            Log.Error($"Scene '{start}' is not registered (scenes: {known}).");
+            return ExitUsage;
+        }
+
+        ScriptPlayer? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                script = ScriptPlayer.Load(scriptPath);
+                Log.Info($"script loaded: {scriptPath} ({script.Steps.Count} steps)");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Script {scriptPath} could not be read: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        DesktopWindow? window = null;
+        if (!options.Headless)
+        {
+            var settings = DesktopSettings.Load();
+            var font = FontLocator.Locate(options.Font ?? settings["Font"]);
+            var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+            window = DesktopWindow.Open(w, h, runtime.VSync, font);
+            if (window is null) return ExitFailure;
+        }
+        else if (options.Screenshot is not null || options.ScreenshotEvery is not null)
+            Log.Warning("Screenshots need a window; they are not taken in a headless run.");
+
+        try
+        {
+            runtime.Scenes.LoadScene(start);
+            Loop(runtime, window, script);
+            runtime.Quit();
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+        return ExitOk;
+    }
+
+    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script)
+    {
+        var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
+        var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        var lastCaptured = false;
+        var drawFailures = 0;
+        // Game code (a capture key, say) asks for pictures during the frame; they are taken once it is drawn.
+        var requestedShots = new Queue<string>();
+        if (window is not null) runtime.System<ScreenCapture>().Requested += requestedShots.Enqueue;
+
+        while (true)
+        {
+            if (window is { CloseRequested: true })
+            {
+                Log.Info("window closed");
+                break;
+            }
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var measured = frame == 0 ? NominalFrameTime(runtime) : (float)(frameStart - last);
+            last = frameStart;
+            var dt = options.FixedDt ?? Math.Min(measured, MaxFrameTime);
+
+            if (window is not null)
+            {
+                runtime.SetApplicationPaused(window.IsMinimized);
+                window.Poll(runtime.Input);
+            }
+            script?.Advance(dt, runtime.Input);
+            runtime.Step(dt);
+            frame++;
+            var budgetSpent = options.Frames is { } n && frame >= n;
+
+            if (window is not null)
+            {
+                window.ApplyFrameSettings(runtime);
+                try
+                {
+                    frameDrawing.Build();
+                    window.Draw(frameDrawing);
+                    if (screenshots.IsEveryFrameDue(frame)) screenshots.CaptureNumbered(frame);
+                    while (requestedShots.TryDequeue(out var requested)) Screenshotter.Capture(requested);
+                    if (budgetSpent && screenshots.WantsLastFrame)
+                    {
+                        screenshots.CaptureLast();
+                        lastCaptured = true;
+                    }
+                }
+                catch (Exception e) when (drawFailures < 1000)
+                {
+                    // A drawing fault must not end the game; log the first few in full, then count.
+                    if (drawFailures++ < 5) Log.Error($"Drawing frame {frame} failed: {e}");
+                }
+                window.Present();
+                if (frame == 1) LogFirstFrame();
+            }
+            else if (options.FixedDt is null) WaitForRealTime(runtime, clock, frameStart);
+
+            if (budgetSpent)
+            {
+                Log.Info($"quitting after {frame} frames");
+                break;
+            }
+            if (runtime.QuitRequested)
+            {
+                Log.Info("quit requested");
+                break;
+            }
+        }
+
+        // The game ended some other way than the frame budget: show its last state once more for the picture.
+        if (window is not null && screenshots.WantsLastFrame && !lastCaptured)
+        {
+            frameDrawing.Build();
+            window.Draw(frameDrawing);
+            screenshots.CaptureLast();
+            window.Present();
+        }
+    }
+
+    // The launch budget is counted from the process start to the first picture on screen.
+    private static void LogFirstFrame()
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"first frame shown {since.TotalMilliseconds:0} ms after launch");
+    }
+
+    private static float NominalFrameTime(Runtime runtime) => 1f / (runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);
+
+    // Headless without a fixed frame time still runs on the wall clock, at the target frame rate.
+    private static void WaitForRealTime(Runtime runtime, Stopwatch clock, double frameStart)
+    {
+        if (runtime.TargetFrameRate <= 0) return;
+        var remaining = frameStart + 1.0 / runtime.TargetFrameRate - clock.Elapsed.TotalSeconds;
+        if (remaining > 0.001) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+    }
+}

@@ -1,0 +1,94 @@
+using MonsterParty.Engine;
+using Rl = Raylib_cs.Raylib;
+using RlFlags = Raylib_cs.ConfigFlags;
+
+namespace MonsterParty.Desktop;
+
+/// <summary>
+/// The game's window and everything that needs it: the renderer, the fonts (and the engine's exact
+/// text metrics while the window is open) and mouse and keyboard input. Every call must come from the
+/// thread that opened it, which is the frame loop's.
+/// </summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Monster Party";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly FontCache fonts;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibInput input = new();
+    private readonly IFontMetrics previousMetrics;
+    private readonly Font previousDefault;
+    private int appliedFps = int.MinValue;
+    private bool? appliedVsync;
+
+    private DesktopWindow(string? fontPath)
+    {
+        fonts = new FontCache(fontPath);
+        renderer = new RaylibRenderer(fonts);
+        previousMetrics = Font.Metrics;
+        previousDefault = Font.Default;
+        Font.Metrics = new RaylibFontMetrics(fonts);
+        Font.Default = new Font(fontPath is null ? "built-in" : Path.GetFileNameWithoutExtension(fontPath), fontPath);
+    }
+
+    /// <summary>Opens the window; null (logged) when no window can be opened here.</summary>
+    public static DesktopWindow? Open(int width, int height, bool vsync, string? fontPath)
+    {
+        var flags = RlFlags.ResizableWindow;
+        if (vsync) flags |= RlFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(width, height, Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display? run with --headless, or under xvfb-run).");
+            return null;
+        }
+        // Escape is the back key, never "close the program".
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Rl.SetWindowMinSize(180, 320);
+        Log.Info($"window opened: {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}");
+        return new DesktopWindow(fontPath) { appliedVsync = vsync };
+    }
+
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    public bool IsMinimized => Rl.IsWindowMinimized();
+
+    public Letterbox Letterbox => Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    public RaylibRenderer Renderer => renderer;
+
+    public void Poll(InputState state) => input.Poll(state, Letterbox);
+
+    /// <summary>Follows the engine's frame-rate cap and vertical sync when the game changes them.</summary>
+    public void ApplyFrameSettings(Runtime runtime)
+    {
+        var fps = runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 0;
+        if (fps != appliedFps)
+        {
+            Rl.SetTargetFPS(fps);
+            appliedFps = fps;
+        }
+        if (appliedVsync != runtime.VSync)
+        {
+            if (runtime.VSync) Rl.SetWindowState(RlFlags.VSyncHint);
+            else Rl.ClearWindowState(RlFlags.VSyncHint);
+            appliedVsync = runtime.VSync;
+        }
+    }
+
+    public void Draw(FrameDrawing frame) => renderer.Draw(frame, Letterbox);
+
+    public void Present() => renderer.Present();
+
+    public void Dispose()
+    {
+        Font.Metrics = previousMetrics;
+        Font.Default = previousDefault;
+        renderer.Dispose();
+        fonts.Dispose();
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using MonsterParty.Engine;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace MonsterParty.Desktop;
+
+/// <summary>
+/// Draws a frame's passes (<see cref="FrameDrawing"/>) with Raylib: passes into render textures first,
+/// then the screen: black, and inside the letterbox the world, the UI and the overlays. Quads go straight
+/// to Raylib's batch (one draw call per run of quads sharing a texture). Must run on the window's thread.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts;
+    private readonly MaskShaders masks;
+    private readonly List<(int X, int Y, int W, int H)> clips = [];
+
+    // The pass being drawn.
+    private Matrix3x2 map;
+    private float textScale;
+    private bool renderTextureTarget;
+    private Raylib_cs.RenderTexture2D target;
+    private int targetWidth, targetHeight;
+    private bool maskHasShape, inShape, inMasked, dropMasked, dropShape;
+    private Raylib_cs.RenderTexture2D maskBuffer;
+    private (int W, int H) lastScreen;
+
+    public RaylibRenderer(FontCache fonts)
+    {
+        this.fonts = fonts;
+        masks = new MaskShaders();
+    }
+
+    /// <summary>Quads sent to the GPU in the last frame.</summary>
+    public int QuadCount { get; private set; }
+
+    public int TextureCount => textures.Count;
+
+    /// <summary>Draws every pass; the frame stays open for a screenshot until <see cref="Present"/>.</summary>
+    public void Draw(FrameDrawing frame, Letterbox box)
+    {
+        QuadCount = 0;
+        // Quads from mirrored sprites wind the other way; none may be culled.
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < frame.PassCount; i++)
+            if (frame[i].Target is { } rt) DrawOffscreen(frame[i], rt);
+
+        var screen = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        if (lastScreen != screen && lastScreen != default) masks.Release(lastScreen.W, lastScreen.H);
+        lastScreen = screen;
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Black);
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < frame.PassCount; i++)
+            if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        textures.EndFrame();
+    }
+
+    public void Present() => Rl.EndDrawing();
+
+    private void DrawOffscreen(RenderPass pass, RenderTexture rt)
+    {
+        target = textures.GetTarget(rt);
+        renderTextureTarget = true;
+        Rl.BeginTextureMode(target);
+        // Picture rows go top-first in texture memory, as uploaded pixels do, so every texture samples alike.
+        BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height));
+        DrawCommands(pass.List);
+        EndPass();
+        Rl.EndTextureMode();
+        renderTextureTarget = false;
+    }
+
+    private void DrawScreenPass(RenderPass pass, Letterbox box, int width, int height)
+    {
+        var toWindow = Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(box.X, box.Y + box.Height);
+        var canvas = ((int)MathF.Round(box.X), (int)MathF.Round(height - (box.Y + box.Height)), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        BeginPass(pass, toWindow, width, height, canvas);
+        DrawCommands(pass.List);
+        EndPass();
+    }
+
+    private void BeginPass(RenderPass pass, Matrix3x2 viewportToTarget, int width, int height, (int, int, int, int) baseClip)
+    {
+        map = pass.ToViewport * viewportToTarget;
+        textScale = new Vector2(map.M21, map.M22).Length();
+        targetWidth = width;
+        targetHeight = height;
+        maskHasShape = inShape = inMasked = dropMasked = dropShape = false;
+        clips.Clear();
+        clips.Add(baseClip);
+        ApplyClip();
+        if (pass.ClearColor is { } c)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rl.ClearBackground(ToRl(c));
+        }
+    }
+
+    private void EndPass()
+    {
+        if (inShape) EndMaskShape();
+        if (inMasked) EndMasked();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawCommands(DrawList list)
+    {
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case DrawCommandKind.Quad: DrawQuad(in cmd); break;
+                case DrawCommandKind.Text: DrawText(in cmd); break;
+                case DrawCommandKind.PushClip: PushClip(cmd.Clip); break;
+                case DrawCommandKind.PopClip: PopClip(); break;
+                case DrawCommandKind.MaskShapeBegin: BeginMaskShape(cmd.Value); break;
+                case DrawCommandKind.MaskShapeEnd: EndMaskShape(); break;
+                case DrawCommandKind.MaskedBegin: BeginMasked(cmd.Value > 0.5f); break;
+                case DrawCommandKind.MaskedEnd: EndMasked(); break;
+            }
+        }
+    }
+
+    private void DrawQuad(in DrawCommand cmd)
+    {
+        if ((inShape && dropShape) || dropMasked) return;
+        uint id;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (cmd.Texture is { } t)
+        {
+            id = textures.Get(t).Id;
+            u0 = cmd.Source.xMin / t.Width;
+            u1 = cmd.Source.xMax / t.Width;
+            v0 = cmd.Source.yMin / t.Height;
+            v1 = cmd.Source.yMax / t.Height;
+        }
+        else id = Rlgl.GetTextureIdDefault();
+
+        var p0 = Vector2.Transform(cmd.C0, map);
+        var p1 = Vector2.Transform(cmd.C1, map);
+        var p2 = Vector2.Transform(cmd.C2, map);
+        var p3 = Vector2.Transform(cmd.C3, map);
+        Color32 c = cmd.Tint;
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        if (inMasked) masks.BindMask(maskBuffer);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        // Source rows count from the texture's top, so the bottom corners take the larger v.
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.End();
+        QuadCount++;
+    }
+
+    private void DrawText(in DrawCommand cmd)
+    {
+        if (inShape || dropMasked || string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0) return;
+        var font = cmd.Font ?? Font.Default;
+        var pos = Vector2.Transform(cmd.C0, map);
+        var size = cmd.FontSize * textScale;
+        var color = ToRl(cmd.Tint);
+        if (!renderTextureTarget)
+        {
+            fonts.Draw(font, cmd.Text, pos, size, color);
+            return;
+        }
+        // Render textures hold their picture upside down (see DrawOffscreen), so the glyphs are mirrored to match.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pos.X, pos.Y, 0);
+        Rlgl.Scalef(1, -1, 1);
+        fonts.Draw(font, cmd.Text, Vector2.Zero, size, color);
+        Rlgl.PopMatrix();
+    }
+
+    // Clips ----------------------------------------------------------------------------------------
+
+    private void PushClip(Rect r)
+    {
+        var a = Vector2.Transform(r.min, map);
+        var b = Vector2.Transform(r.max, map);
+        var x0 = (int)MathF.Floor(MathF.Min(a.X, b.X));
+        var x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X));
+        // Scissor boxes count rows from the bottom of the target.
+        var y0 = (int)MathF.Floor(targetHeight - MathF.Max(a.Y, b.Y));
+        var y1 = (int)MathF.Ceiling(targetHeight - MathF.Min(a.Y, b.Y));
+        var top = clips[^1];
+        var ix0 = Math.Max(x0, top.X);
+        var iy0 = Math.Max(y0, top.Y);
+        var ix1 = Math.Min(x1, top.X + top.W);
+        var iy1 = Math.Min(y1, top.Y + top.H);
+        clips.Add((ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0)));
+        ApplyClip();
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count > 1) clips.RemoveAt(clips.Count - 1);
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = clips[^1];
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    // Masks ----------------------------------------------------------------------------------------
+
+    private void BeginMaskShape(float cutoff)
+    {
+        if (inShape) return;
+        inShape = true;
+        dropShape = !masks.Available;
+        if (dropShape) return;
+        maskBuffer = masks.Buffer(targetWidth, targetHeight);
+        // The buffer has the target's size and projection, so the shape lands on the same pixels.
+        Rl.BeginTextureMode(maskBuffer);
+        Rlgl.DisableScissorTest();
+        if (!maskHasShape)
+        {
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            maskHasShape = true;
+        }
+        masks.BeginShape(cutoff);
+    }
+
+    private void EndMaskShape()
+    {
+        if (!inShape) return;
+        inShape = false;
+        if (dropShape) return;
+        masks.End();
+        if (renderTextureTarget) Rl.BeginTextureMode(target);
+        else Rl.EndTextureMode();
+        ApplyClip();
+    }
+
+    private void BeginMasked(bool outside)
+    {
+        if (inMasked || dropMasked) EndMasked();
+        if (!masks.Available) return;
+        if (!maskHasShape)
+        {
+            // No mask in view: nothing is inside, everything is outside.
+            dropMasked = !outside;
+            return;
+        }
+        masks.BeginMasked(maskBuffer, outside);
+        inMasked = true;
+    }
+
+    private void EndMasked()
+    {
+        dropMasked = false;
+        if (!inMasked) return;
+        inMasked = false;
+        masks.End();
+    }
+
+    private static Raylib_cs.Color ToRl(Color color)
+    {
+        Color32 c = color;
+        return new Raylib_cs.Color(c.r, c.g, c.b, c.a);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        masks.Dispose();
+    }
+}

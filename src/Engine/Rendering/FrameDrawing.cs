@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// Builds a frame's drawing as passes for a backend, in the order they must be drawn:
+/// <list type="number">
+/// <item>the drawing callbacks of render textures (<see cref="RenderTexture.Drawing"/>);</item>
+/// <item>cameras with target textures, by ascending depth;</item>
+/// <item>the screen's world, through <see cref="Camera.Main"/> and cleared to its background (black without a camera);</item>
+/// <item>the UI, in canvas pixels;</item>
+/// <item>the overlays (<see cref="OverlayDrawables"/>), in canvas pixels.</item>
+/// </list>
+/// Passes and their lists are reused from frame to frame. Runs on the main thread after the frame's update.
+/// </summary>
+public sealed class FrameDrawing
+{
+    private static readonly Matrix3x2 CanvasToViewport = Matrix3x2.CreateScale(1 / ReferenceCanvas.Width, 1 / ReferenceCanvas.Height);
+    private readonly List<RenderPass> passes = [];
+    private int count;
+
+    /// <summary>Fills the UI pass (canvas pixels). Null draws no UI.</summary>
+    public Action<DrawList>? BuildUi { get; set; }
+
+    public int PassCount => count;
+
+    public RenderPass this[int index] => index < count ? passes[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void Build()
+    {
+        count = 0;
+        var runtime = Runtime.Current;
+
+        if (runtime.TryGetSystem<RenderTargets>(out var targets))
+        {
+            var items = targets.Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                var t = items[i];
+                var p = Next(PassKind.TexturePixels, t, null, Matrix3x2.CreateScale(1f / t.Width, 1f / t.Height), t.Name);
+                try { t.Drawing?.Invoke(p.List); }
+                catch (Exception e) { Log.CallbackException(t, nameof(RenderTexture.Drawing), e); }
+            }
+        }
+
+        Camera? main = null;
+        if (runtime.TryGetSystem<Cameras>(out var cameras))
+        {
+            var textureCameras = cameras.TextureCameras();
+            for (var i = 0; i < textureCameras.Count; i++)
+            {
+                var cam = textureCameras[i];
+                var p = Next(PassKind.World, cam.TargetTexture, cam.BackgroundColor, cam.WorldToViewportMatrix, cam.TargetTexture!.Name);
+                WorldRendering.Build(p.List, cam);
+            }
+            main = cameras.Main;
+        }
+
+        var world = Next(PassKind.World, null, main?.BackgroundColor ?? Color.Black, main?.WorldToViewportMatrix ?? Matrix3x2.Identity, "world");
+        if (main is not null) WorldRendering.Build(world.List, main);
+
+        var ui = Next(PassKind.Canvas, null, null, CanvasToViewport, "ui");
+        try { BuildUi?.Invoke(ui.List); }
+        catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
+
+        var overlay = Next(PassKind.Canvas, null, null, CanvasToViewport, "overlay");
+        if (runtime.TryGetSystem<OverlayDrawables>(out var overlays))
+        {
+            var items = overlays.Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                try { items[i].DrawOverlay(overlay.List); }
+                catch (Exception e) { Log.CallbackException(items[i], nameof(IOverlayDrawable.DrawOverlay), e); }
+            }
+        }
+    }
+
+    private RenderPass Next(PassKind kind, RenderTexture? target, Color? clear, Matrix3x2 toViewport, string name)
+    {
+        if (count == passes.Count) passes.Add(new RenderPass());
+        var p = passes[count++];
+        p.Kind = kind;
+        p.Target = target;
+        p.ClearColor = clear;
+        p.ToViewport = toViewport;
+        p.Name = name;
+        p.List.Clear();
+        return p;
+    }
+}

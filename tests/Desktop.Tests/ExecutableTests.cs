@@ -1,0 +1,108 @@
+using Rl = Raylib_cs.Raylib;
+
+namespace Desktop.Tests;
+
+/// <summary>The real executable and the real window, as a player or a script would run them.</summary>
+public class ExecutableTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mp-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Headless_run_loads_the_first_scene_quits_after_its_frames_and_logs_to_the_data_folder()
+    {
+        var data = Path.Combine(dir, "data");
+        var run = GameProcess.Run(GameProcess.GameDll, ["--headless", "--frames", "30", "--fixed-dt", "0.016", "--data-dir", data], window: false);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("scene loaded: Demo", run.Output);
+        Assert.Contains("quitting after 30 frames", run.Output);
+        var log = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs")));
+        Assert.Contains("scene loaded: Demo", File.ReadAllText(log));
+    }
+
+    [Theory]
+    [InlineData("--frames nope", "whole number")]
+    [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Demo)")]
+    [InlineData("--script /no/such/script.txt", "could not be read")]
+    public void Usage_mistakes_end_with_code_2_and_say_why(string args, string message)
+    {
+        var run = GameProcess.Run(GameProcess.GameDll, [.. args.Split(' '), "--headless", "--frames", "1", "--data-dir", dir], window: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Output);
+    }
+
+    [Fact]
+    public void Window_shows_every_pass_letterboxed_and_takes_scripted_taps()
+    {
+        var shot = Path.Combine(dir, "last.png");
+        var every = Path.Combine(dir, "every");
+        var script = Path.Combine(dir, "tap.txt");
+        File.WriteAllText(script, $"wait 0.05\ntap {WindowFixture.ButtonCentre.X} {WindowFixture.ButtonCentre.Y}\n");
+        var run = GameProcess.Run(GameProcess.FixtureDll,
+            [WindowFixture.Verb, "--frames", "10", "--fixed-dt", "0.016", "--window-size", "800x960", "--data-dir", dir,
+             "--screenshot", shot, "--screenshot-every", "5", every, "--script", script], window: true);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal([Screenshot(5), Screenshot(10)], Directory.GetFiles(every).Select(Path.GetFileName).Order());
+
+        var image = Rl.LoadImage(shot);
+        try
+        {
+            Assert.Equal((800, 960), (image.Width, image.Height));
+            Color32 At(int x, int y)
+            {
+                var c = Rl.GetImageColor(image, x, y);
+                return new Color32(c.R, c.G, c.B, c.A);
+            }
+
+            // The canvas is 540x960 at x = 130; window = (130 + canvasX / 2, (1920 - canvasY) / 2).
+            var expectations = new (string What, int X, int Y, Color32 Color)[]
+            {
+                ("left bar", 10, 480, new Color32(0, 0, 0)),
+                ("left bar edge", 129, 300, new Color32(0, 0, 0)),
+                ("right bar", 790, 480, new Color32(0, 0, 0)),
+                ("canvas edge", 131, 300, WindowFixture.Background),
+                ("off-canvas quad stays off the bar", 100, 480, new Color32(0, 0, 0)),
+                ("red square", 400, 480, WindowFixture.Red),
+                ("beside the red square", 440, 480, WindowFixture.Background),
+                ("inside the mask", 250, 230, WindowFixture.Green),
+                ("inside the mask, near its edge", 280, 200, WindowFixture.Green),
+                ("outside the mask", 315, 165, WindowFixture.Magenta),
+                ("pixel-fed texture, top", 550, 218, WindowFixture.Cyan),
+                ("pixel-fed texture, bottom", 550, 242, WindowFixture.Orange),
+                ("callback texture, bottom", 550, 742, WindowFixture.Yellow),
+                ("callback texture, top (left transparent)", 550, 718, WindowFixture.Background),
+                ("camera texture", 250, 730, WindowFixture.Red),
+                ("overlay corner square", 180, 910, WindowFixture.White),
+                ("clipped quad, inside the clip", 580, 860, WindowFixture.White),
+                ("clipped quad, outside the clip", 520, 860, WindowFixture.Background),
+                ("UI button, clicked by the script", 620, 60, WindowFixture.Cyan),
+            };
+            var wrong = expectations.Where(e => !Near(At(e.X, e.Y), e.Color))
+                .Select(e => $"{e.What} at ({e.X}, {e.Y}): expected {e.Color}, found {At(e.X, e.Y)}").ToList();
+            Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+            // "Hi" at canvas (100, 700), 120 px: some yellow glyph pixels inside its box.
+            var yellow = 0;
+            for (var y = 610; y < 670; y++)
+                for (var x = 180; x < 280; x++)
+                    if (Near(At(x, y), WindowFixture.Yellow, 40)) yellow++;
+            Assert.True(yellow > 100, $"only {yellow} text pixels");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private static string Screenshot(int frame) => $"frame-{frame:D6}.png";
+
+    private static bool Near(Color32 a, Color32 b, int tolerance = 8) =>
+        Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using MonsterParty.Desktop;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// A scene of plain coloured shapes whose every pixel on screen is known, run through the real
+/// desktop host in a child process (`dotnet Desktop.Tests.dll window-fixture OPTIONS`). The camera shows
+/// 9.6 units up and down, so one world unit is 100 canvas pixels and world (0, 0) is the canvas centre.
+/// </summary>
+public static class WindowFixture
+{
+    public const string Verb = "window-fixture";
+    public const string SceneName = "Fixture";
+
+    public static readonly Color32 Background = new(0x20, 0x40, 0x80);
+    public static readonly Color32 Red = new(255, 0, 0);
+    public static readonly Color32 Green = new(0, 255, 0);
+    public static readonly Color32 Magenta = new(255, 0, 255);
+    public static readonly Color32 Cyan = new(0, 255, 255);
+    public static readonly Color32 Orange = new(255, 128, 0);
+    public static readonly Color32 Yellow = new(255, 255, 0);
+    public static readonly Color32 White = new(255, 255, 255);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] != Verb)
+        {
+            Console.Error.WriteLine($"usage: {Verb} [game options]");
+            return 2;
+        }
+        var options = LaunchOptions.Parse(args[1..], out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        return new DesktopHost(options, scenes => scenes.Register(SceneName, Build)).Run();
+    }
+
+    private static Texture2D Solid(string name, Color32 c, int w = 100, int h = 100)
+    {
+        var px = new byte[w * h * 4];
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            px[i] = c.r;
+            px[i + 1] = c.g;
+            px[i + 2] = c.b;
+            px[i + 3] = c.a;
+        }
+        return new Texture2D(name, w, h, px);
+    }
+
+    private static Texture2D Disc(string name, int diameter)
+    {
+        var t = new Texture2D(name, diameter, diameter);
+        var r = diameter / 2f;
+        for (var y = 0; y < diameter; y++)
+            for (var x = 0; x < diameter; x++)
+                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) <= r)
+                    t.Pixels[(y * diameter + x) * 4 + 3] = 255;
+        return t;
+    }
+
+    private static SpriteRenderer Sprite(string name, Texture2D texture, Vector2 at, int order = 0, float pixelsPerUnit = 100)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = new Sprite(texture, pixelsPerUnit: pixelsPerUnit);
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = Background;
+        camera.CullingMask = ~0;
+
+        // A red unit square at the centre.
+        Sprite("red", Solid("red", Red), Vector2.Zero);
+
+        // At (-3, 5): a disc mask of 2 units; green shows inside it, magenta outside, both squares of 3 units.
+        Sprite("outside", Solid("magenta", Magenta, 300, 300), new Vector2(-3, 5), order: 1).MaskInteraction = MaskInteraction.VisibleOutsideMask;
+        Sprite("inside", Solid("green", Green, 300, 300), new Vector2(-3, 5), order: 2).MaskInteraction = MaskInteraction.VisibleInsideMask;
+        var maskObject = new SceneObject("mask");
+        maskObject.Transform.LocalPosition = new Vector3(-3, 5, 0);
+        maskObject.AddComponent<SpriteMask>().Sprite = new Sprite(Disc("disc", 200));
+
+        // At (3, 5): a render texture fed by pixels: top half cyan, bottom half orange.
+        var fed = new RenderTexture("fed", 32, 32);
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+            {
+                var c = y < 16 ? Cyan : Orange;
+                var i = (y * 32 + x) * 4;
+                (fed.Pixels[i], fed.Pixels[i + 1], fed.Pixels[i + 2], fed.Pixels[i + 3]) = (c.r, c.g, c.b, c.a);
+            }
+        fed.MarkDirty();
+        Sprite("fed", fed, new Vector2(3, 5), pixelsPerUnit: 32);
+
+        // At (3, -5): a render texture drawn by a callback: yellow on its bottom half (texture pixels, y up).
+        var drawn = new RenderTexture("drawn", 32, 32);
+        drawn.Drawing = list => list.AddQuad(null, default, new Rect(0, 0, 32, 16), Yellow);
+        Sprite("drawn", drawn, new Vector2(3, -5), pixelsPerUnit: 32);
+
+        // At (-3, -5): what a second camera sees of the red square, through its texture; layer 8 is kept out of it.
+        var seen = new RenderTexture("seen", 32, 32);
+        var texCam = new SceneObject("texture camera").AddComponent<Camera>();
+        texCam.OrthographicSize = 0.5f;
+        texCam.TargetTexture = seen;
+        texCam.BackgroundColor = Green;
+        texCam.CullingMask = ~(1 << 8);
+        var display = Sprite("display", seen, new Vector2(-3, -5), pixelsPerUnit: 32);
+        display.SceneObject.Layer = 8;
+
+        // Top right: an orange UI button that turns cyan when clicked (a script taps it).
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = SceneObject.CreateUI("Button", canvas.Transform);
+        var rt = buttonObject.RectTransform!;
+        rt.AnchoredPosition = ReferenceCanvas.FromTopLeft(ButtonCentre.X, ButtonCentre.Y) - ReferenceCanvas.Size / 2;
+        rt.SizeDelta = new Vector2(160, 160);
+        var image = buttonObject.AddComponent<Image>();
+        image.Color = Orange;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => image.Color = Cyan);
+
+        Runtime.Current.System<OverlayDrawables>().Add(new Shapes());
+    }
+
+    /// <summary>The UI button's centre, from the canvas's top-left as a script gives it.</summary>
+    public static readonly Vector2 ButtonCentre = new(980, 120);
+
+    /// <summary>Canvas-space drawing: a white corner square, a clipped quad, text, and a quad off the canvas.</summary>
+    private sealed class Shapes : IOverlayDrawable
+    {
+        public int OverlayOrder => 0;
+
+        public void DrawOverlay(DrawList list)
+        {
+            list.AddQuad(null, default, new Rect(0, 0, 200, 200), (Color)White);
+            list.PushClip(new Rect(800, 100, 200, 200));
+            list.AddQuad(null, default, new Rect(700, 0, 380, 400), (Color)White);
+            list.PopClip();
+            list.AddText(null, "Hi", new Vector2(100, 700), 120, (Color)Yellow);
+            list.AddQuad(null, default, new Rect(-300, 900, 300, 100), (Color)White);
+        }
+    }
+}
