@@ -18,6 +18,10 @@ public class CatalogueBenchmarks
     {
         runtime = new Runtime(new RuntimeOptions { DataPath = Path.Combine(Path.GetTempPath(), "mp-bench-catalogues") });
         root = AssetLibrary.DefaultRoot();
+        // A run that found no pictures would measure nothing; refuse to time it.
+        Resources.Root = root;
+        var problems = ShippedCatalogues.Load().Problems;
+        if (problems.Count > 0) throw new InvalidOperationException($"catalogues under {root} have problems: {problems[0]}");
     }
 
     [GlobalCleanup]

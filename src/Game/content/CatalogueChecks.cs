@@ -73,10 +73,12 @@ public static class CatalogueChecks
             if (!set.ItemAssets.Any(a => a.itemType == kind)) problems.Add(new("(items)", null, $"no item catalogue for {kind}"));
         if (heads is { contents.Count: 0 }) problems.Add(new(FileOf(heads), null, "has no heads"));
 
-        // Beat the monster dresses the ragdoll of the makeover body's index.
+        // Beat the monster dresses the ragdoll of the makeover body's index; the empty body choice has none.
         var ragdolls = Require<RagdollAsset>(set, "ragdolls", problems);
-        if (ragdolls is not null && bodies is not null && ragdolls.Count != bodies.contents.Count)
-            problems.Add(new(FileOf(ragdolls), null, $"has {ragdolls.Count} ragdolls for {bodies.contents.Count} bodies; each body needs one"));
+        if (ragdolls is not null && bodies is not null)
+            for (var i = 0; i < bodies.contents.Count; i++)
+                if (bodies.contents[i].goName.Length > 0 && i >= ragdolls.Count)
+                    problems.Add(new(FileOf(ragdolls), null, $"has no ragdoll for body {i} of {FileOf(bodies)}; each body needs one at its position"));
 
         if (Require<CongratsAsset>(set, "congrats", problems) is { } congrats && (congrats.contents.Count == 0 || congrats.gosNames.Count == 0))
             problems.Add(new(FileOf(congrats), null, "needs at least one picture and one effect"));

@@ -1,3 +1,5 @@
+using MonsterParty.Engine;
+
 /// <summary>The catalogues read from one folder, by name, with every problem found while reading them.</summary>
 public sealed class CatalogueSet
 {
@@ -38,6 +40,22 @@ public sealed class CatalogueSet
         }
         manager.assetsList = others;
         manager.itemAssetList = [.. ItemAssets];
+    }
+
+    /// <summary>
+    /// Makes the kept data manager object of the first scene: these catalogues and the save record. The
+    /// manager wakes (loading or creating the save) only once its lists are filled.
+    /// </summary>
+    public DataManager CreateDataManager(string name = "DataManager")
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        var user = obj.AddComponent<DataUser>();
+        var manager = obj.AddComponent<DataManager>();
+        Fill(manager);
+        manager.gameDatasList = [user];
+        obj.SetActive(true);
+        return manager;
     }
 
     internal void Add(string name, object catalogue)

@@ -21,7 +21,7 @@ internal static class MakeoverCatalogues
         itemType = StepOf(file, step.body),
         contents = file.Entries("contents", r => Item(r, new BobyContent
         {
-            goName = r.String("go", required: true) ?? "",
+            goName = r.String("go") ?? "",
             isGlimbo = r.Bool("isGlimbo"),
             hasToScale = r.Bool("hasToScale"),
         }), () => new BobyContent()),

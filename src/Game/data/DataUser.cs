@@ -26,6 +26,11 @@ public class DataUser : GameData
 
     // Storage ---------------------------------------------------------------------------------------
 
+    /// <summary>Runs once the record is loaded or made: from now on music starts muted or not as the player chose.</summary>
+    public override void Initiate() =>
+        AudioManager.StoredMusicOn = static () =>
+            !DataManager.HasInstance || DataManager.Instance.GetData<DataUser>() is not { } user || user.HasMusic();
+
     public override void SaveData() => StoreRecord(dataSave);
 
     public override void LoadData()
@@ -86,6 +91,7 @@ public class DataUser : GameData
     public void SetMusic(bool isOn)
     {
         dataSave.isMusicOn = isOn;
+        AudioManager.Instance.SetMusic(isOn);
         SaveData();
     }
 

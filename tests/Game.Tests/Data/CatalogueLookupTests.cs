@@ -76,7 +76,7 @@ public class CatalogueLookupTests : IDisposable
     }
 
     [Fact]
-    public void The_data_manager_gets_the_level_clips_ahead_of_the_story_clips()
+    public void The_data_manager_gets_the_level_clips_ahead_of_the_story_clips_and_starts_the_save()
     {
         var dir = Path.Combine(host.DataPath, "cats");
         Directory.CreateDirectory(dir);
@@ -85,8 +85,10 @@ public class CatalogueLookupTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "eyes.json"), """{ "catalogue": "ItemAsset", "itemType": "eyes", "contents": [] }""");
         var set = CatalogueLoader.LoadFolder(dir);
 
-        var manager = new SceneObject("dm").AddComponent<DataManager>();
-        set.Fill(manager);
+        var manager = set.CreateDataManager();
+        Assert.Same(manager, DataManager.Instance);
+        Assert.NotNull(manager.GetData<DataUser>());
+        Assert.True(Prefs.HasKey("DataUser"));
         Assert.Same(set.LevelVideos, manager.GetAsset<VideoAsset>());
         Assert.Equal(3, manager.assetsList.Count);
         Assert.Same(set.ItemAssets.Single(), manager.GetItemAsset(step.eyes));

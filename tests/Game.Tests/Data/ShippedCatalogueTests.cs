@@ -2,8 +2,23 @@ using System.Text.Json;
 
 namespace Game.Tests.Data;
 
+/// <summary>Loads the shipped catalogues once for the tests that read them (decoding every picture takes a while).</summary>
+public sealed class ShippedCatalogueFixture : IDisposable
+{
+    public ShippedCatalogueFixture()
+    {
+        Host = new TestHost(level: LogLevel.Warning);
+        Set = ShippedCatalogues.Load();
+    }
+
+    public TestHost Host { get; }
+    public CatalogueSet Set { get; }
+
+    public void Dispose() => Host.Dispose();
+}
+
 /// <summary>The catalogues in the repository load cleanly and every picture and sound they name exists.</summary>
-public class ShippedCatalogueTests : IDisposable
+public class ShippedCatalogueTests(ShippedCatalogueFixture shipped) : IClassFixture<ShippedCatalogueFixture>
 {
     // Fields naming pictures or sounds, which must exist under assets/.
     private static readonly HashSet<string> AssetFields =
@@ -12,14 +27,10 @@ public class ShippedCatalogueTests : IDisposable
     // Clips are rendered by the clip work and may not be in the repository; object templates come from scene code.
     private static readonly HashSet<string> NotCheckedFields = ["RaveredClips", "youtubeURL", "go", "gos", "ragDollList"];
 
-    private readonly TestHost host = new(level: LogLevel.Warning);
-
-    public void Dispose() => host.Dispose();
-
     [Fact]
     public void Every_shipped_catalogue_loads_without_a_problem()
     {
-        var set = ShippedCatalogues.Load();
+        var set = shipped.Set;
 
         Assert.True(set.Problems.Count == 0, string.Join("\n", set.Problems));
         Assert.Equal(ShippedCatalogues.FileNames.Count - 1, set.Assets.Count);
@@ -49,7 +60,7 @@ public class ShippedCatalogueTests : IDisposable
     [Fact]
     public void Question_numbers_start_at_zero_and_run_without_gaps_and_name_level_clips()
     {
-        var set = ShippedCatalogues.Current;
+        var set = shipped.Set;
         var questions = set.Get<QuestionAsset>("questions")!.dataList;
         Assert.NotEmpty(questions);
         Assert.Equal(Enumerable.Range(0, questions.Count), questions.Select(q => q.index));
@@ -60,7 +71,7 @@ public class ShippedCatalogueTests : IDisposable
     [Fact]
     public void The_leaderboard_runs_from_the_most_medals_down()
     {
-        var medals = ShippedCatalogues.Current.Get<LeaderboardAsset>("leaderboard")!.dataList.Select(o => o.medal).ToList();
+        var medals = shipped.Set.Get<LeaderboardAsset>("leaderboard")!.dataList.Select(o => o.medal).ToList();
         Assert.NotEmpty(medals);
         Assert.Equal(medals.OrderDescending(), medals);
     }
@@ -68,7 +79,7 @@ public class ShippedCatalogueTests : IDisposable
     [Fact]
     public void Clip_names_follow_the_clip_plan()
     {
-        var set = ShippedCatalogues.Current;
+        var set = shipped.Set;
         foreach (var (videos, prefix) in new[] { (set.LevelVideos!, "level"), (set.StoryVideos(GameMode.abc_lore)!, "abc_lore"), (set.StoryVideos(GameMode.words)!, "words") })
             foreach (var clip in videos.dataList.Where(v => !v.IsNativeAd))
             {

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Encodings.Web;
 using System.Text.Json.Nodes;
 
 namespace MonsterParty.ContentTool.Catalogues;
@@ -7,7 +8,13 @@ namespace MonsterParty.ContentTool.Catalogues;
 /// <summary>Writes one catalogue file in the layout the game reads: a "catalogue" kind, then the record's fields.</summary>
 public static class CatalogueJson
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, IndentSize = 2 };
+    private static readonly JsonSerializerOptions Indented = new()
+    {
+        WriteIndented = true,
+        IndentSize = 2,
+        // Authored text (notes, names) stays readable: files are UTF-8 and nothing here ends up in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static JsonObject Catalogue(string kind) => new() { ["catalogue"] = kind };
 
