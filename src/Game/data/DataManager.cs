@@ -108,7 +108,8 @@ public class DataManager : MonoSingleton<DataManager>
             SetAside(key, text, "it is not a text value");
             return null;
         }
-        if (text.Length == 0) return null;
+        // An empty text is as unreadable as a damaged one: taken as a record it would be a blank save
+        // with every setting off and no questions, and the new-save step would be skipped.
         try
         {
             return RecordCodec.Decode<T>(text);

@@ -74,6 +74,7 @@ public class PersistenceTests : IDisposable
 
     public static TheoryData<string, string> Unreadable => new()
     {
+        { "empty", "" },
         { "not Base64", "this is ~not~ base64!" },
         { "not UTF-8", Convert.ToBase64String([0xC3, 0x28, 0xFF]) },
         { "not JSON", Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"medal\":")) },
@@ -88,6 +89,7 @@ public class PersistenceTests : IDisposable
         _ = why;
         game.RestartWithPrefs(() => Prefs.SetString("DataUser", stored));
 
+        Assert.True(Prefs.HasKey("DataUser.corrupt"));
         Assert.Equal(stored, Prefs.GetString("DataUser.corrupt"));
         Assert.Equal(stored, game.OnDisk("DataUser.corrupt"));
         Assert.Equal([0, 1, 2], game.User.DataSave.unclearQuestions);
