@@ -16,39 +16,3 @@ public interface IAppOpenAds
     /// <summary>A new, unloaded direct interstitial for the unit.</summary>
     IDirectInterstitialAd CreateInterstitial(string adUnitId);
 }
-
-/// <summary>A loaded app-open ad; it can be shown once.</summary>
-public interface IAppOpenAd
-{
-    string AdUnitId { get; }
-
-    event Action? Presented;
-    event Action? Dismissed;
-    event Action<AdError>? FailedToPresent;
-    event Action? ImpressionRecorded;
-    event Action<AdValue>? Paid;
-
-    void Show();
-    void Destroy();
-}
-
-/// <summary>A direct interstitial: subscribe, load, show once, destroy.</summary>
-public interface IDirectInterstitialAd
-{
-    string AdUnitId { get; }
-    bool IsLoaded { get; }
-
-    /// <summary>Main thread.</summary>
-    event Action? Loaded;
-    /// <summary>Main thread.</summary>
-    event Action<AdError>? FailedToLoad;
-    event Action? Opened;
-    event Action? Closed;
-    event Action<AdError>? FailedToShow;
-    event Action? ImpressionRecorded;
-    event Action<AdValue>? Paid;
-
-    void Load();
-    void Show();
-    void Destroy();
-}

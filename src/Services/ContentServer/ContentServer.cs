@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
-using Microsoft.AspNetCore.Connections.Features;
+using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
@@ -14,21 +14,6 @@ using Microsoft.Extensions.Logging;
 using MonsterParty.Engine;
 
 namespace MonsterParty.Services;
-
-/// <summary>How to run a <see cref="ContentServer"/>.</summary>
-public sealed record ContentServerOptions
-{
-    /// <summary>The folder served; requests never reach outside it.</summary>
-    public required string Root { get; init; }
-
-    public IPAddress Address { get; init; } = IPAddress.Loopback;
-
-    /// <summary>0 takes a free port.</summary>
-    public int Port { get; init; }
-
-    /// <summary>Misbehaviour for tests; a fresh, empty set when not given.</summary>
-    public ContentFaults? Faults { get; init; }
-}
 
 /// <summary>A request the server answered.</summary>
 public sealed record ServedRequest(string Method, string Path, int Status, string? Range, bool Aborted);

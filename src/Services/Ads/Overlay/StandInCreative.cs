@@ -19,9 +19,3 @@ public sealed record StandInCreative(string Title, string Tagline, string Action
         new("Candy Kart", "Zoom around the candy track!", "Play now", Color.FromHex("#4FD1C5")),
     ];
 }
-
-/// <summary>One ad the stand-in SDKs filled: its creative, the made-up network that "served" it and what it pays.</summary>
-public sealed record StandInAd(AdFormat Format, string AdUnitId, StandInCreative Creative, string NetworkName, double Revenue)
-{
-    public AdInfo Info(string? placement) => new(AdUnitId, Format, NetworkName, placement ?? "", Revenue);
-}
