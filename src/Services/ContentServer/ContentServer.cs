@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using MonsterParty.Engine;
 
@@ -68,6 +69,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 
         // The empty builder reads no settings files or environment, so nothing in the served folder configures the server.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Services.AddSingleton<IHostLifetime, PassiveLifetime>();
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new EngineLoggerProvider());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
