@@ -27,6 +27,7 @@ internal sealed class FrameExchange
     private int back;
     private int ready = 1;
     private int front = 2;
+    private int[]? columnMap;
 
     public FrameExchange(int width, int height)
     {
@@ -91,11 +92,21 @@ internal sealed class FrameExchange
         }
         var src = MemoryMarshal.Cast<byte, uint>(source);
         var dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        var columns = ColumnsFor(target.Width);
         for (var y = 0; y < target.Height; y++)
         {
             var row = src.Slice(y * Height / target.Height * Width, Width);
             var outRow = dst.Slice(y * target.Width, target.Width);
-            for (var x = 0; x < outRow.Length; x++) outRow[x] = row[x * Width / target.Width];
+            for (var x = 0; x < outRow.Length; x++) outRow[x] = row[columns[x]];
         }
+    }
+
+    // Which source column each target column shows; kept for the size last copied to.
+    private int[] ColumnsFor(int targetWidth)
+    {
+        if (columnMap?.Length == targetWidth) return columnMap;
+        columnMap = new int[targetWidth];
+        for (var x = 0; x < targetWidth; x++) columnMap[x] = x * Width / targetWidth;
+        return columnMap;
     }
 }
