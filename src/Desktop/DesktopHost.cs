@@ -118,6 +118,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         var frame = 0;
         var lastCaptured = false;
         var drawFailures = 0;
+        // Game code (a capture key, say) asks for pictures during the frame; they are taken once it is drawn.
+        var requestedShots = new Queue<string>();
+        if (window is not null) runtime.System<ScreenCapture>().Requested += requestedShots.Enqueue;
 
         while (true)
         {
@@ -149,6 +152,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                     frameDrawing.Build();
                     window.Draw(frameDrawing);
                     if (screenshots.IsEveryFrameDue(frame)) screenshots.CaptureNumbered(frame);
+                    while (requestedShots.TryDequeue(out var requested)) Screenshotter.Capture(requested);
                     if (budgetSpent && screenshots.WantsLastFrame)
                     {
                         screenshots.CaptureLast();

@@ -20,6 +20,7 @@ public static class Program
             "contact-sheet" => Art.ContactSheetCommand.Run(root, args[1..]),
             "sound" => Sound.SoundCommand.Run(root, args[1..]),
             "clips" => Clips.ClipsCommand.Run(root, args[1..]),
+            "catalogues" => Catalogues.CataloguesCommand.Run(root, args[1..]),
             _ => Unknown(args[0]),
         };
     }

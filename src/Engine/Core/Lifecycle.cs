@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -29,8 +30,11 @@ internal sealed class Lifecycle
 
     public void Wake(SceneObject obj)
     {
-        foreach (var c in obj.components)
-            if (c is Behaviour { awoken: false } b && !b.destroyed) WakeBehaviour(b);
+        // An Awake may add components (woken by AddComponent itself) or destroy some.
+        var (snapshot, n) = Snapshot(obj.components);
+        for (var i = 0; i < n; i++)
+            if (snapshot[i] is Behaviour { awoken: false } b && !b.destroyed) WakeBehaviour(b);
+        Release(snapshot, n);
     }
 
     public void WakeBehaviour(Behaviour b)
@@ -79,27 +83,48 @@ internal sealed class Lifecycle
             if (now)
             {
                 Wake(obj);
-                foreach (var c in obj.components.ToArray())
-                    if (c is Behaviour { awoken: true, enabledCalled: false } b && b.Enabled && !b.IsDestroyed)
+                var (snapshot, n) = Snapshot(obj.components);
+                for (var i = 0; i < n; i++)
+                    if (snapshot[i] is Behaviour { awoken: true, enabledCalled: false } b && b.Enabled && !b.IsDestroyed)
                     {
                         b.enabledCalled = true;
                         b.InvokeOnEnable();
                     }
+                Release(snapshot, n);
             }
             else
             {
                 routines.StopAllOn(obj);
-                foreach (var c in obj.components.ToArray())
-                    if (c is Behaviour { enabledCalled: true } b)
+                var (snapshot, n) = Snapshot(obj.components);
+                for (var i = 0; i < n; i++)
+                    if (snapshot[i] is Behaviour { enabledCalled: true } b)
                     {
                         b.enabledCalled = false;
                         b.InvokeOnDisable();
                     }
+                Release(snapshot, n);
             }
         }
         else if (live && now) Wake(obj); // e.g. moved from a template into a live scene
-        foreach (var child in obj.Transform.children.ToArray())
-            if (ReferenceEquals(child.parent, obj.Transform)) Apply(child.SceneObject, live);
+        var (kids, count) = Snapshot(obj.Transform.children);
+        for (var i = 0; i < count; i++)
+            if (ReferenceEquals(kids[i].parent, obj.Transform)) Apply(kids[i].SceneObject, live);
+        Release(kids, count);
+    }
+
+    // Hooks may add or remove components and children while a subtree is walked, so the walk reads a
+    // copy; the copies come from a pool because pooled objects are switched on and off every frame.
+    private static (T[] Items, int Count) Snapshot<T>(List<T> list)
+    {
+        var array = ArrayPool<T>.Shared.Rent(Math.Max(list.Count, 1));
+        list.CopyTo(array);
+        return (array, list.Count);
+    }
+
+    private static void Release<T>(T[] array, int count)
+    {
+        Array.Clear(array, 0, count);
+        ArrayPool<T>.Shared.Return(array);
     }
 
     public void ApplyEnabledChange(Behaviour b)

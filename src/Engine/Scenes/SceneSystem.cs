@@ -202,7 +202,8 @@ public sealed class SceneSystem
         foreach (var root in scene.roots.ToArray()) root.RecomputeActiveTree();
         // Wake in creation order, then anything created some other way.
         foreach (var b in scene.pendingWake.ToArray())
-            if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy && b.SceneObject.Scene == scene)
+            // An earlier Awake may have moved the object into the persistent scene; it still wakes now.
+            if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy && b.SceneObject.IsLive)
                 runtime.Lifecycle.WakeBehaviour(b);
         scene.pendingWake.Clear();
         foreach (var root in scene.roots.ToArray()) runtime.Lifecycle.WakeTree(root);

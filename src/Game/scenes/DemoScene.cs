@@ -41,38 +41,108 @@ public static class DemoScene
             monster.AddComponent<Bob>().phase = i * 1.3f;
         }
 
+        // The managers come first so that everything after them finds them registered.
+        var managers = new SceneObject("Managers");
+        var pools = managers.AddComponent<PoolManager>();
+        pools.poolDestroy = new SceneObject("Pool", managers.Transform).AddComponent<SpawnPool>();
+        var ui = managers.AddComponent<UIManager>();
+        var audio = managers.AddComponent<AudioManager>();
+        audio.audioPrefab = SceneObject.CreateTemplate("Sound Source").AddComponent<AudioSource>();
+        audio.musicSource = new SceneObject("Music", managers.Transform).AddComponent<AudioSource>();
+        audio.audioAsset = new AudioAsset { audioDataSet = [new AudioData { audioType = AudioType.Click, audioClip = Resources.Load<AudioClip>("audio/sfx/click") }] };
+        var effects = managers.AddComponent<EffectManager>();
+        effects._effectList = [new EffectAsset { type = EffectType.Confeti, obj = ConfettiTemplate(), timeDestroy = 1.6f }];
+        managers.AddComponent<HapticManager>();
+
         var canvas = SceneObject.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
         var root = canvas.RectTransform!;
 
-        var title = Text(root, "Title", "Monster Party", 110, Color.FromHex("#4B2A7B"));
+        var screen = DemoScreenView(root);
+        var popup = DemoPopupView(root);
+        ui.arrScreens = [screen];
+        ui.arrPopups = [popup];
+        screen.popup = popup;
+
+        var master = managers.AddComponent<Master>();
+        master.haveToLoadGameManager = false;
+        managers.AddComponent<DemoStarter>().master = master;
+    }
+
+    /// <summary>The demo's one screen: a title, a board with a tap counter, and two buttons.</summary>
+    private static DemoScreen DemoScreenView(RectTransform root)
+    {
+        var o = SceneObject.CreateUI("ScreenDemo", root);
+        o.RectTransform!.StretchToParent();
+        var screen = o.AddComponent<DemoScreen>();
+        screen.cvGroup = o.AddComponent<CanvasGroup>();
+
+        var title = Text(o.RectTransform!, "Title", "Monster Party", 110, Color.FromHex("#4B2A7B"));
         Place(title, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(960, 160));
 
-        var panel = SceneObject.CreateUI("Panel", root);
+        var panel = SceneObject.CreateUI("Panel", o.RectTransform!);
         Place(panel.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(900, 420));
         // A cream board with a dark purple outline.
         panel.AddComponent<Image>().Sprite = new Sprite(RoundedTexture("panel", 900, 420, 48, Color.FromHex("#FFF6E5"), Color.FromHex("#4B2A7B"), 10, 0));
-        var group = panel.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.DoFade(1, 0.6f).SetEase(Ease.OutQuad);
         var status = Text(panel.RectTransform!, "Status", "Hello, monsters!", 52, Color.FromHex("#4B2A7B"));
         status.StretchToParent();
-        var statusLabel = status.SceneObject.GetComponent<Label>()!;
+        screen.txtStatus = status.SceneObject.GetComponent<Label>();
 
-        var buttonObject = SceneObject.CreateUI("Button", root);
-        Place(buttonObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(560, 170));
-        // A green pill with its darker pressable edge along the bottom.
-        buttonObject.AddComponent<Image>().Sprite = new Sprite(RoundedTexture("button", 560, 170, 51, Color.FromHex("#3DDC84"), Color.FromHex("#23A65D"), 0, 10));
-        var button = buttonObject.AddComponent<Button>();
-        var caption = Text(buttonObject.RectTransform!, "Text", "Tap me!", 72, Color.White);
-        caption.StretchToParent();
-        caption.OffsetMin = new Vector2(0, 10);
-        var taps = 0;
-        button.OnClick.AddListener(() =>
-        {
-            taps++;
-            statusLabel.Text = taps == 1 ? "You tapped once!" : $"You tapped {taps} times!";
-        });
+        screen.btnParty = PillButton(o.RectTransform!, "BtnParty", "Party!", new Vector2(-230, 420), Color.FromHex("#3DDC84"), Color.FromHex("#23A65D"));
+        screen.btnPopup = PillButton(o.RectTransform!, "BtnPopup", "Popup", new Vector2(230, 420), Color.FromHex("#5AB8FF"), Color.FromHex("#3A86C8"));
+        return screen;
+    }
+
+    /// <summary>A popup board over a dim layer, with a close button.</summary>
+    private static DemoPopup DemoPopupView(RectTransform root)
+    {
+        var o = SceneObject.CreateUI("PopupDemo", root);
+        o.RectTransform!.StretchToParent();
+        var popup = o.AddComponent<DemoPopup>();
+        popup.canvasGroup = o.AddComponent<CanvasGroup>();
+        var dim = o.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.55f);
+
+        var board = SceneObject.CreateUI("Board", o.RectTransform!);
+        Place(board.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 700));
+        board.AddComponent<Image>().Sprite = new Sprite(RoundedTexture("board", 860, 700, 48, Color.FromHex("#FFF6E5"), Color.FromHex("#4B2A7B"), 10, 0));
+        var text = Text(board.RectTransform!, "Message", "A popup!\nIt shows at once and hides when closed.", 52, Color.FromHex("#4B2A7B"));
+        Place(text, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(760, 360));
+        popup.btnClose = PillButton(board.RectTransform!, "BtnClose", "Close", new Vector2(0, -230), Color.FromHex("#FF5A78"), Color.FromHex("#C93A56"));
+        return popup;
+    }
+
+    private static Button PillButton(RectTransform parent, string name, string caption, Vector2 position, Color fill, Color edge)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        Place(o.RectTransform!, new Vector2(0.5f, position.Y > 0 ? 0f : 0.5f), position, new Vector2(400, 170));
+        // A pill with its darker pressable edge along the bottom.
+        o.AddComponent<Image>().Sprite = new Sprite(RoundedTexture(name, 400, 170, 51, fill, edge, 0, 10));
+        var button = o.AddComponent<Button>();
+        button.PressOffset = 10;
+        var text = Text(o.RectTransform!, "Text", caption, 72, Color.White);
+        text.StretchToParent();
+        text.OffsetMin = new Vector2(0, 10);
+        return button;
+    }
+
+    /// <summary>A burst of confetti in the palette's colours, spawned from the effect pool.</summary>
+    private static SceneObject ConfettiTemplate()
+    {
+        var t = SceneObject.CreateTemplate("Confetti");
+        var ps = t.AddComponent<ParticleSystem>();
+        ps.StartColor = Color.FromHex("#FFD93D");
+        ps.EndColor = Color.FromHex("#FF7AC6").WithAlpha(0);
+        ps.Duration = 0.2f;
+        ps.StartLifetime = 1.4f;
+        ps.StartSpeed = new FloatRange(3f, 7f);
+        ps.StartSize = new FloatRange(0.15f, 0.35f);
+        ps.Gravity = new Vector2(0, -6f);
+        ps.EmissionRate = 0;
+        ps.Bursts = [new ParticleBurst(0, 60)];
+        ps.ConeAngle = 70;
+        ps.SortingOrder = 10;
+        return t;
     }
 
     private static RectTransform Text(RectTransform parent, string name, string text, float size, Color color)

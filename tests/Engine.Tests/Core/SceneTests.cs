@@ -64,4 +64,24 @@ public class SceneTests : IDisposable
         Assert.Equal("One", SceneManager.ActiveScene.Name);
         Assert.True(host.Logged("Scene 'Nowhere' couldn't be loaded", LogLevel.Error));
     }
+
+    [Fact]
+    public void Behaviours_still_wake_when_an_earlier_one_keeps_their_object_across_loads()
+    {
+        host.Scene("One", _ =>
+        {
+            var managers = new SceneObject("managers");
+            managers.AddComponent<Keeper>();
+            managers.AddComponent<Probe>().label = "after";
+        });
+        host.Load("One");
+        Assert.Contains("after.Awake", Probe.Journal);
+        Assert.Contains("after.Start", Probe.Journal);
+        Assert.Same(host.Runtime.Scenes.Persistent, host.Runtime.Scenes.Find("managers")!.Scene);
+    }
+
+    private sealed class Keeper : Behaviour
+    {
+        protected override void Awake() => SceneManager.DontDestroyOnLoad(SceneObject);
+    }
 }

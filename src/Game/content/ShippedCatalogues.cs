@@ -1,0 +1,49 @@
+using MonsterParty.Engine;
+
+/// <summary>
+/// The catalogues that ship with the game, in the "catalogues" folder of the assets. Loaded once per
+/// engine run, when the first scene asks for them; every problem is logged and the game starts anyway.
+/// </summary>
+public static class ShippedCatalogues
+{
+    public const string FolderName = "catalogues";
+
+    /// <summary>The files the game expects (without ".json").</summary>
+    public static readonly IReadOnlyList<string> FileNames =
+    [
+        "questions", CatalogueSet.LevelVideosName, "videos_abc_lore", "videos_words", "leaderboard",
+        "heads", "eyes", "mouths", "accessories", "bodies", "congrats", "ragdolls", "audio",
+    ];
+
+    private static CatalogueSet? current;
+    private static Runtime? loadedFor;
+
+    public static string Folder => Path.Combine(Resources.Root, FolderName);
+
+    /// <summary>The shipped catalogues of this engine run, loaded on first use.</summary>
+    public static CatalogueSet Current
+    {
+        get
+        {
+            var runtime = Runtime.HasCurrent ? Runtime.Current : null;
+            if (current is null || !ReferenceEquals(runtime, loadedFor))
+            {
+                current = Load();
+                loadedFor = runtime;
+            }
+            return current;
+        }
+    }
+
+    /// <summary>Reads every shipped catalogue now and checks the rules between them; problems are logged.</summary>
+    public static CatalogueSet Load()
+    {
+        var set = CatalogueLoader.LoadFolder(Folder, FileNames);
+        foreach (var problem in CatalogueChecks.Run(set))
+        {
+            problem.Report();
+            set.Problems.Add(problem);
+        }
+        return set;
+    }
+}

@@ -1,0 +1,28 @@
+/// <summary>The game's sounds, looked up in the audio catalogue. There is no value 0.</summary>
+public enum AudioType
+{
+    BG_MUSIC = 1,
+    Click = 2,
+    WrongAnswer = 3,
+    RightAnswer = 4,
+    CountDown = 5,
+    BGEndGame = 6,
+    BtnDone = 7,
+    BtnNext = 8,
+    SelectItem = 9,
+    ResultWin = 10,
+    Start = 11,
+    UnlockItem = 12,
+    Complete = 13,
+    StickHit = 14,
+    RagdollInjure = 15,
+    GunIn = 16,
+    GunOut = 17,
+    GunShoot = 18,
+    BombHit = 19,
+    WallHit = 20,
+    CoffinHit = 21,
+    EndBeatMonster = 22,
+    TickTimer = 23,
+    Guess_BGM = 24,
+}
