@@ -54,8 +54,12 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         if (!options.Headless) RaylibLog.Install(Log.Level);
         // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
         using var audio = options.Headless ? null : new RaylibAudioBackend();
+        // Video decoding too; closing it waits for sessions still stopping. Headless runs keep the engine's
+        // clock backend, so that clips end on the frame clock (and --fixed-dt runs repeat exactly).
+        using var video = options.Headless ? null : VlcVideoBackend.TryCreate(audible: audio is { IsAvailable: true });
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
         if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
+        if (video is not null) runtime.System<VideoSystem>().Backend = video;
         registerScenes(runtime.Scenes);
         var start = options.Scene ?? runtime.Scenes.NameOf(0);
         if (start is null || !runtime.Scenes.IsRegistered(start))
