@@ -12,6 +12,7 @@ RUN_PACKAGES=(
     libasound2
     libvlc-dev vlc-plugin-base
     ffmpeg
+    xdg-utils
 )
 
 # The tests add a virtual display for the window tests.

@@ -16,6 +16,7 @@ public sealed class AssetLibrary : EngineSystem
     private static readonly string[] PictureExtensions = [".png"];
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
+    private static readonly string[] VideoExtensions = [".mp4", ".m4v", ".webm"];
 
     private readonly Dictionary<(Type Kind, string Name), object?> cache = [];
     private string? root;
@@ -71,13 +72,17 @@ public sealed class AssetLibrary : EngineSystem
         return new Font(key, path);
     });
 
-    /// <summary>Loads by the kind asked for: <see cref="Texture2D"/>, <see cref="Sprite"/>, <see cref="AudioClip"/> or <see cref="Font"/>.</summary>
+    public VideoClip? LoadVideoClip(string name) =>
+        Load(typeof(VideoClip), name, VideoExtensions, "video", (path, key) => VideoClip.Load(path, key));
+
+    /// <summary>Loads by the kind asked for: <see cref="Texture2D"/>, <see cref="Sprite"/>, <see cref="AudioClip"/>, <see cref="Font"/> or <see cref="VideoClip"/>.</summary>
     public T? Load<T>(string name) where T : class
     {
         object? asset = typeof(T) == typeof(Sprite) ? LoadSprite(name)
             : typeof(T) == typeof(Texture2D) ? LoadTexture(name)
             : typeof(T) == typeof(AudioClip) ? LoadAudioClip(name)
             : typeof(T) == typeof(Font) ? LoadFont(name)
+            : typeof(T) == typeof(VideoClip) ? LoadVideoClip(name)
             : throw new NotSupportedException($"assets of type {typeof(T).Name} cannot be loaded by name");
         return (T?)asset;
     }

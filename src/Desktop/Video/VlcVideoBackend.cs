@@ -1,0 +1,129 @@
+using LibVLCSharp.Shared;
+using MonsterParty.Engine;
+
+namespace MonsterParty.Desktop;
+
+/// <summary>
+/// Decodes clips with the system's libvlc (Debian: libvlc-dev for the library name LibVLCSharp
+/// loads, vlc-plugin-base for the codecs). Frames are decoded through video callbacks into memory,
+/// so no window is involved and it runs headless too. One libvlc instance serves every session; it
+/// is created in the background, since scanning the plugins would otherwise hold up the first frame.
+/// </summary>
+public sealed class VlcVideoBackend : IVideoBackend, IDisposable
+{
+    /// <summary>How long closing the backend waits for sessions that are still stopping.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly Task<LibVLC> library;
+    private readonly List<Task> closing = [];
+    private readonly Lock gate = new();
+    private readonly Queue<string> recentErrors = new();
+    private bool disposed;
+
+    private VlcVideoBackend(bool audible)
+    {
+        string[] options =
+        [
+            "--quiet", "--no-video-title-show", "--no-osd", "--no-spu", "--no-snapshot-preview", "--no-stats",
+            // Nothing of libvlc's may touch the window: the pictures go through memory.
+            "--no-xlib", "--avcodec-hw=none",
+            // Local files only: no scripts for web playlists, no metadata fetched from the network.
+            "--no-lua", "--no-metadata-network-access", "--no-sub-autodetect-file",
+            .. audible ? Array.Empty<string>() : ["--aout=dummy"],
+        ];
+        library = Task.Run(() =>
+        {
+            var instance = new LibVLC(options);
+            instance.Log += OnLibraryLog;
+            return instance;
+        });
+    }
+
+    /// <summary>
+    /// A backend over the system's libvlc, or null (with a logged warning) when the library cannot be
+    /// loaded; the engine then keeps its clock backend. <paramref name="audible"/> false sends the
+    /// clips' sound nowhere (no sound device, headless runs).
+    /// </summary>
+    public static VlcVideoBackend? TryCreate(bool audible)
+    {
+        try
+        {
+            Core.Initialize();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"video decoding unavailable, clips will show coloured frames: libvlc could not be loaded ({e.Message}); install libvlc-dev and vlc-plugin-base");
+            return null;
+        }
+        return new VlcVideoBackend(audible);
+    }
+
+    public IVideoSession Open(VideoSessionRequest request)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return new VlcVideoSession(this, request);
+    }
+
+    /// <summary>Waits (bounded) for closing sessions, then releases libvlc. Call after the engine has shut down.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Task[] pending;
+        lock (gate) pending = [.. closing];
+        if (!Task.WaitAll(pending, CloseTimeout)) Log.Warning("video sessions were still stopping when the game closed");
+        else if (library.IsCompletedSuccessfully)
+        {
+            library.Result.Log -= OnLibraryLog;
+            library.Result.Dispose();
+        }
+    }
+
+    /// <summary>The libvlc instance, waiting for it to be created; null when that failed. Workers only.</summary>
+    internal LibVLC? Library
+    {
+        get
+        {
+            try { return library.GetAwaiter().GetResult(); }
+            catch (Exception) { return null; }
+        }
+    }
+
+    internal string LibraryError => library.Exception?.InnerException?.Message ?? "libvlc could not be started";
+
+    /// <summary>
+    /// libvlc's latest error line that names <paramref name="path"/>, to say why a file failed; its log
+    /// is per instance, and it also reports errors it recovers from, so lines about other files or none are left out.
+    /// </summary>
+    internal string DescribeFailure(string path)
+    {
+        lock (gate)
+        {
+            foreach (var line in recentErrors.Reverse())
+                if (line.Contains(path, StringComparison.Ordinal)) return $" (libvlc: {line})";
+        }
+        return "";
+    }
+
+    internal void Closing(Task session)
+    {
+        lock (gate)
+        {
+            closing.RemoveAll(t => t.IsCompleted);
+            closing.Add(session);
+        }
+    }
+
+    // On libvlc's threads: only remembers and logs, never calls back in.
+    private void OnLibraryLog(object? sender, LogEventArgs e)
+    {
+        if (e.Level != LibVLCSharp.Shared.LogLevel.Error) return;
+        lock (gate)
+        {
+            if (recentErrors.Count == 32) recentErrors.Dequeue();
+            recentErrors.Enqueue(e.Message);
+        }
+        // libvlc reports errors it recovers from (converters it tries and drops) on every start, so they stay at debug level.
+        if (Log.IsEnabled(Engine.LogLevel.Debug)) Log.Debug($"libvlc {e.Module}: {e.Message}");
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using MonsterParty.Engine;
+
+namespace MonsterParty.Services;
+
+/// <summary>
+/// A banner or rectangle unit of the mediation stand-in. It loads when created, appears once it is both
+/// loaded and asked to show, pays once per ad it puts on screen, and loads a fresh ad every refresh
+/// interval while shown (keeping the old one on screen when the refresh does not fill).
+/// </summary>
+internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string adUnitId) : IAdView
+{
+    private readonly Dictionary<string, string> extras = [];
+    private AdViewPosition position;
+    private float widthDp = format == AdFormat.Banner ? 320 : 300;
+    private bool created;
+    private bool wantShown;
+    private bool loading;
+    private int generation;
+    private StandInAd? current;
+    private StandInAd? paidFor;
+    private AdViewPanel? panel;
+    private ServiceTimer? refresh;
+
+    public string AdUnitId { get; } = adUnitId;
+    public AdFormat Format { get; } = format;
+    public bool IsShowing => panel.IsAlive();
+    public IReadOnlyDictionary<string, string> ExtraParameters => extras;
+
+    public event Action<AdInfo>? Loaded;
+    public event Action<AdError>? LoadFailed;
+    public event Action<AdInfo>? Clicked;
+    public event Action<AdInfo>? RevenuePaid;
+
+    private Vector2 SizeDp => Format == AdFormat.Banner ? new Vector2(widthDp, 50) : new Vector2(300, 250);
+
+    public void Create(AdViewPosition where)
+    {
+        if (MainThread.Defer(() => Create(where))) return;
+        // Creating again replaces the view but keeps a request to show it, as a retry after a failed load expects.
+        Drop();
+        created = true;
+        position = where;
+        StartLoad();
+    }
+
+    public void SetExtraParameter(string key, string value) => extras[key ?? ""] = value ?? "";
+
+    public void SetWidth(float dp)
+    {
+        if (dp > 0 && float.IsFinite(dp)) widthDp = dp;
+    }
+
+    public void Show()
+    {
+        if (MainThread.Defer(Show)) return;
+        if (!created)
+        {
+            Log.Warning($"{Format.Label()} ad shown before it was created; ignored");
+            return;
+        }
+        wantShown = true;
+        if (current is not null && !panel.IsAlive()) Display();
+    }
+
+    public void Hide()
+    {
+        if (MainThread.Defer(Hide)) return;
+        wantShown = false;
+        RemovePanel();
+    }
+
+    public void Destroy()
+    {
+        if (MainThread.Defer(Destroy)) return;
+        Drop();
+        wantShown = false;
+        created = false;
+    }
+
+    private void Drop()
+    {
+        generation++;
+        loading = false;
+        current = null;
+        RemovePanel();
+    }
+
+    private void RemovePanel()
+    {
+        refresh?.Cancel();
+        refresh = null;
+        if (panel.IsAlive()) SceneObject.Destroy(panel!.SceneObject);
+        panel = null;
+    }
+
+    private void StartLoad()
+    {
+        if (loading) return;
+        var timers = ServiceTimers.Current;
+        if (!sdk.IsInitialized)
+        {
+            timers.After(0, () => Callbacks.Raise(LoadFailed, new AdError(AdError.NotInitializedCode, "SDK not initialised"), "LoadFailed"));
+            return;
+        }
+        loading = true;
+        var ticket = generation;
+        timers.After(sdk.Serving.Unit(Format).LatencySeconds, () =>
+        {
+            if (ticket != generation) return;
+            loading = false;
+            var error = sdk.Serving.DrawLoad(Format);
+            if (error is not null)
+            {
+                Callbacks.Raise(LoadFailed, error, "LoadFailed");
+                if (panel.IsAlive()) ScheduleRefresh();
+                return;
+            }
+            current = sdk.Serving.Fill(Format, AdUnitId);
+            Callbacks.Raise(Loaded, current.Info(null), "Loaded");
+            if (wantShown && ticket == generation) Display();
+        });
+    }
+
+    private void Display()
+    {
+        var ad = current!;
+        RemovePanel();
+        var info = ad.Info(null);
+        panel = AdOverlaySystem.Current.ShowView(ad, position, SizeDp, () => Callbacks.Raise(Clicked, info, "Clicked"));
+        if (!ReferenceEquals(paidFor, ad))
+        {
+            paidFor = ad;
+            Callbacks.Raise(RevenuePaid, info, "RevenuePaid");
+        }
+        ScheduleRefresh();
+    }
+
+    private void ScheduleRefresh()
+    {
+        refresh?.Cancel();
+        var every = sdk.Serving.Unit(Format).RefreshSeconds;
+        refresh = every > 0 ? ServiceTimers.Current.After(every, StartLoad) : null;
+    }
+}

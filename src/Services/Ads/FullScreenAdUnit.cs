@@ -1,0 +1,85 @@
+using MonsterParty.Engine;
+
+namespace MonsterParty.Services;
+
+/// <summary>An interstitial or rewarded unit of the mediation stand-in: one ad ready at most, shown as a full-screen card.</summary>
+internal sealed class FullScreenAdUnit(MediationService sdk, AdFormat format, string adUnitId) : IFullScreenAd
+{
+    private static readonly AdReward Reward = new("reward", 1);
+
+    private StandInAd? ready;
+    private bool loading;
+
+    public string AdUnitId { get; } = adUnitId;
+    public AdFormat Format { get; } = format;
+    public bool IsReady => ready is not null;
+
+    public event Action<AdInfo>? Loaded;
+    public event Action<AdError>? LoadFailed;
+    public event Action<AdInfo>? Displayed;
+    public event Action<AdError, AdInfo>? DisplayFailed;
+    public event Action<AdInfo>? Clicked;
+    public event Action<AdInfo>? Closed;
+    public event Action<AdInfo>? RevenuePaid;
+    public event Action<AdReward, AdInfo>? RewardReceived;
+
+    public void Load()
+    {
+        if (MainThread.Defer(Load)) return;
+        if (loading || ready is not null) return;
+        var timers = ServiceTimers.Current;
+        if (!sdk.IsInitialized)
+        {
+            timers.After(0, () => Callbacks.Raise(LoadFailed, new AdError(AdError.NotInitializedCode, "SDK not initialised"), "LoadFailed"));
+            return;
+        }
+        loading = true;
+        timers.After(sdk.Serving.Unit(Format).LatencySeconds, () =>
+        {
+            loading = false;
+            var error = sdk.Serving.DrawLoad(Format);
+            if (error is not null)
+            {
+                Callbacks.Raise(LoadFailed, error, "LoadFailed");
+                return;
+            }
+            ready = sdk.Serving.Fill(Format, AdUnitId);
+            Callbacks.Raise(Loaded, ready.Info(null), "Loaded");
+        });
+    }
+
+    public void Show(string? placement = null)
+    {
+        if (MainThread.Defer(() => Show(placement))) return;
+        var timers = ServiceTimers.Current;
+        var overlay = AdOverlaySystem.Current;
+        var ad = ready;
+        if (ad is null || overlay.IsFullScreenShowing)
+        {
+            var error = ad is null ? new AdError(AdError.NotReadyCode, "Ad not ready") : new AdError(AdError.AnotherAdShowingCode, "Another ad is showing");
+            var failedInfo = ad?.Info(placement) ?? new AdInfo(AdUnitId, Format, "", placement ?? "", 0);
+            timers.After(0, () => Callbacks.Raise(DisplayFailed, error, failedInfo, "DisplayFailed"));
+            return;
+        }
+        ready = null;
+        var info = ad.Info(placement);
+        if (sdk.Serving.DrawDisplayFailure(Format))
+        {
+            timers.After(0, () => Callbacks.Raise(DisplayFailed, new AdError(AdError.DisplayFailedCode, "Ad failed to display"), info, "DisplayFailed"));
+            return;
+        }
+        var rewarded = Format == AdFormat.Rewarded;
+        overlay.ShowFullScreen(ad, sdk.Serving.Unit(Format).DurationSeconds, rewarded, sdk.Serving.Settings.AutoClose,
+            onClicked: () => Callbacks.Raise(Clicked, info, "Clicked"),
+            onWatched: () =>
+            {
+                if (rewarded) Callbacks.Raise(RewardReceived, Reward, info, "RewardReceived");
+            },
+            onClosed: _ => Callbacks.Raise(Closed, info, "Closed"));
+        timers.After(0, () =>
+        {
+            Callbacks.Raise(Displayed, info, "Displayed");
+            Callbacks.Raise(RevenuePaid, info, "RevenuePaid");
+        });
+    }
+}

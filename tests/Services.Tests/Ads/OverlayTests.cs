@@ -1,0 +1,168 @@
+namespace Services.Tests.Ads;
+
+public sealed class OverlayTests : AdHost
+{
+    private readonly List<string> gameTaps = [];
+
+    /// <summary>A game scene whose whole screen is one button, as a menu under an ad would be.</summary>
+    private void LoadGameScene(string name = "Game")
+    {
+        host.LoadBuilt(_ =>
+        {
+            var canvas = SceneObject.CreateUI("GameCanvas").AddComponent<Canvas>();
+            var rt = SceneObject.CreateUI("Play", canvas.Transform).RectTransform!;
+            rt.StretchToParent();
+            rt.SceneObject.AddComponent<Image>();
+            rt.SceneObject.AddComponent<Button>().OnClick.AddListener(() => gameTaps.Add(name));
+        }, name);
+    }
+
+    private IFullScreenAd ShownInterstitial(MediationService sdk)
+    {
+        var unit = sdk.Interstitial("00000000000000a1");
+        unit.Load();
+        host.StepSeconds(1.2f);
+        unit.Show("next_level");
+        host.Step();
+        return unit;
+    }
+
+    [Fact]
+    public void The_ad_card_is_hit_before_the_game_and_its_close_button_closes_it()
+    {
+        LoadGameScene();
+        host.Tap(540, 960);
+        Assert.Single(gameTaps);
+
+        var sdk = Started(Settings(duration: 30));
+        var unit = ShownInterstitial(sdk);
+        var closed = 0;
+        var clicked = 0;
+        unit.Closed += _ => closed++;
+        unit.Clicked += _ => clicked++;
+
+        host.Tap(30, 960);    // the backdrop beside the card
+        host.Tap(540, 960);   // the card itself
+        Assert.Single(gameTaps);
+        Assert.Equal(0, closed);
+
+        TapOn(Card!.ActionButton);
+        Assert.Equal(1, clicked);
+        Assert.Single(gameTaps);
+
+        TapOn(Card!.CloseButton);
+        Assert.Equal(1, closed);
+        Assert.Null(Card);
+        host.Tap(540, 960);
+        Assert.Equal(2, gameTaps.Count);
+    }
+
+    [Fact]
+    public void Every_kind_of_card_closes_from_its_close_button()
+    {
+        var sdk = Started(Settings(latency: 0, duration: 30));
+        var unit = sdk.Interstitial("00000000000000a1");
+        var seen = new HashSet<bool>();
+        for (var i = 0; i < 60 && seen.Count < 2; i++)
+        {
+            unit.Load();
+            host.Step();
+            unit.Show("next");
+            host.Step();
+            var card = Card!;
+            // House ads show the game's own poster, with the close button moved off its ad badge.
+            seen.Add(card.Ad.Creative.House);
+            TapOn(card.CloseButton);
+            Assert.True(card.IsClosed);
+            Assert.False(card.Watched);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void A_banner_shows_once_loaded_at_the_bottom_at_three_pixels_per_dp()
+    {
+        var sdk = Started(Settings(latency: 1));
+        var banner = sdk.Banner("00000000000000a3");
+        var paid = new List<AdInfo>();
+        banner.RevenuePaid += paid.Add;
+        banner.Create(AdViewPosition.BottomCenter);
+        banner.SetWidth(320);
+        banner.Show();
+        Assert.False(banner.IsShowing);
+        host.StepSeconds(1.2f);
+        Assert.True(banner.IsShowing);
+        Assert.Equal("BANNER", Assert.Single(paid).FormatLabel);
+
+        var bounds = Panel(AdFormat.Banner).Frame.GetWorldBounds();
+        Assert.Equal(new Rect(60, 0, 960, 150), bounds);
+
+        banner.Hide();
+        host.Step();
+        Assert.False(banner.IsShowing);
+        banner.Show();
+        host.Step();
+        Assert.True(banner.IsShowing);
+        // The same ad shown again is no new impression.
+        Assert.Single(paid);
+    }
+
+    [Fact]
+    public void A_rectangle_is_300_by_250_dp_and_a_tap_on_a_view_is_a_click()
+    {
+        var sdk = Started(Settings(latency: 0.5));
+        var mrec = sdk.MRec("00000000000000a4");
+        var clicks = 0;
+        mrec.Clicked += _ => clicks++;
+        mrec.Create(AdViewPosition.BottomCenter);
+        host.StepSeconds(1f);
+        Assert.False(mrec.IsShowing); // created hidden
+        mrec.Show();
+        host.Step();
+        var panel = Panel(AdFormat.MRec);
+        Assert.Equal(new Vector2(900, 750), panel.Frame.GetWorldBounds().size);
+        TapOn(panel);
+        Assert.Equal(1, clicks);
+        mrec.Hide();
+        mrec.Hide();
+        Assert.False(mrec.IsShowing);
+    }
+
+    [Fact]
+    public void Overlays_stay_across_scene_loads_and_above_the_new_scene()
+    {
+        host.Scene("Other", _ => { });
+        LoadGameScene();
+        var sdk = Started(Settings(latency: 0.5, duration: 30));
+        var banner = sdk.Banner("00000000000000a3");
+        banner.Create(AdViewPosition.BottomCenter);
+        banner.Show();
+        host.StepSeconds(1f);
+        ShownInterstitial(sdk);
+
+        host.Load("Other");
+        Assert.True(banner.IsShowing);
+        Assert.True(AdOverlaySystem.Current.IsFullScreenShowing);
+        Assert.Equal("DontDestroyOnLoad", AdOverlaySystem.Current.Canvas.SceneObject.Scene?.Name);
+    }
+
+    [Fact]
+    public void A_toast_shows_for_its_time_over_the_ads_without_catching_taps()
+    {
+        LoadGameScene();
+        var toasts = new ToastService();
+        toasts.Show("Ads not ready yet!");
+        toasts.Show("No internet connection!", ToastLength.Long);
+        host.Step();
+        Assert.Equal("Ads not ready yet!", ToastLayer.Current.CurrentMessage);
+        host.Tap(540, 1920 - 260);
+        Assert.Single(gameTaps);
+        host.StepSeconds(2f);
+        Assert.Equal("No internet connection!", ToastLayer.Current.CurrentMessage);
+        host.StepSeconds(3.6f);
+        Assert.Null(ToastLayer.Current.CurrentMessage);
+    }
+
+    private static AdViewPanel Panel(AdFormat format) =>
+        Assert.Single(SceneManager.FindObjectsOfType<AdViewPanel>(), p => p.Ad.Format == format);
+}
