@@ -7,12 +7,15 @@ using MonsterParty.Engine;
 public static class ShippedCatalogues
 {
     public const string FolderName = "catalogues";
+    public const string EffectsName = "effects";
+    public const string PoolsName = "pools";
 
     /// <summary>The files the game expects (without ".json").</summary>
     public static readonly IReadOnlyList<string> FileNames =
     [
         "questions", CatalogueSet.LevelVideosName, "videos_abc_lore", "videos_words", "leaderboard",
         "heads", "eyes", "mouths", "accessories", "bodies", "congrats", "ragdolls", "audio",
+        EffectsName, PoolsName,
     ];
 
     private static CatalogueSet? current;
