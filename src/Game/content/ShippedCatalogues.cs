@@ -4,7 +4,7 @@ using MonsterParty.Engine;
 /// The catalogues that ship with the game, in the "catalogues" folder of the assets. Loaded once per
 /// engine run, when the first scene asks for them; every problem is logged and the game starts anyway.
 /// </summary>
-public static class ShippedCatalogues
+public static partial class ShippedCatalogues
 {
     public const string FolderName = "catalogues";
     public const string EffectsName = "effects";
@@ -41,6 +41,7 @@ public static class ShippedCatalogues
     /// <summary>Reads every shipped catalogue now and checks the rules between them; problems are logged.</summary>
     public static CatalogueSet Load()
     {
+        PreloadPictures();
         var set = CatalogueLoader.LoadFolder(Folder, FileNames);
         foreach (var problem in CatalogueChecks.Run(set))
         {
@@ -49,4 +50,26 @@ public static class ShippedCatalogues
         }
         return set;
     }
+
+    // Catalogue entries name their pictures as "art/..." strings; decoding them all up front, in parallel,
+    // keeps start-up short. Anything this misses is simply loaded when the entry is read.
+    private static void PreloadPictures()
+    {
+        var names = new List<string>();
+        foreach (var file in FileNames)
+        {
+            var path = Path.Combine(Folder, file + ".json");
+            if (!File.Exists(path)) continue;
+            try
+            {
+                foreach (System.Text.RegularExpressions.Match m in PictureName().Matches(File.ReadAllText(path)))
+                    names.Add(m.Groups[1].Value);
+            }
+            catch (IOException) { }
+        }
+        Runtime.Current.System<AssetLibrary>().PreloadTextures(names);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"(art/[^\"]+)\"")]
+    private static partial System.Text.RegularExpressions.Regex PictureName();
 }
