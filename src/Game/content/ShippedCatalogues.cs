@@ -48,6 +48,9 @@ public static partial class ShippedCatalogues
             problem.Report();
             set.Problems.Add(problem);
         }
+        // Decoding leaves a few hundred megabytes of spent buffers; hand them back to the system now,
+        // once, rather than carrying them as resident memory for the whole run.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return set;
     }
 
