@@ -22,7 +22,9 @@ public class PopupSetting : PopupBase
 
     public override void OnInit()
     {
-        base.OnInit();
+        // Hidden at once: the pop-out is for a popup the player has seen.
+        FrameWorkUtility.SetActive(canvasGroup, false, 0);
+        if (board is not null) board.LocalScale = System.Numerics.Vector3.Zero;
         StartRoutine(LoadSettings());
         ScreenSelect.Bind(btnExit, OnBtnExitClick);
         ScreenSelect.Bind(btnMusic, OnBtnMusicClick);

@@ -40,7 +40,7 @@ public static class LoadingScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = BarStart;
 
-        var caption = Text(p, "Caption", Captions[0], 64, Color.White, shadow: true);
+        var caption = Text(p, "Caption", Captions[0], 64, Purple);
         Place(caption.SceneObject.RectTransform!, Bottom, new Vector2(0, 540), new Vector2(700, 100));
         var anim = caption.SceneObject.AddComponent<Makeover.TextAnim>();
         anim._contents = Captions;

@@ -23,7 +23,7 @@ public static class MenuMakeoverScene
         screen.isShowing = true;
         var s = o.RectTransform!;
 
-        var banner = Picture(s, "Title", "ui/select_banner", Top, new Vector2(0, -300), new Vector2(760, 190), new RectOffset(110, 110, 0, 0));
+        var banner = Picture(s, "Title", "ui/popup_ribbon_play", Top, new Vector2(0, -300), new Vector2(820, 190), new RectOffset(130, 130, 0, 0));
         var title = Text(banner.SceneObject.RectTransform!, "Text", "Monster Makeover", 72, Color.White, shadow: true);
         title.SceneObject.RectTransform!.StretchToParent();
         title.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 16);

@@ -66,10 +66,10 @@ public static class MenuScene
         var lockObj = SceneObject.CreateUI("MakeoverLock", card);
         lockObj.RectTransform!.StretchToParent();
         var l = lockObj.RectTransform!;
-        Picture(l, "Shade", "ui/btn_square_cream_normal", Center, Vector2.Zero, CardSize, new RectOffset(54, 54, 54, 64)).Color = new Color(0.29f, 0.16f, 0.48f, 0.4f);
-        Picture(l, "Padlock", "ui/lock_padlock", Center, new Vector2(0, 90), new Vector2(190, 202));
-        var rule = Text(l, "Rule", "Clear 4 quiz levels", 44, Color.White, shadow: true);
-        Place(rule.SceneObject.RectTransform!, Center, new Vector2(0, -50), new Vector2(440, 70));
+        Picture(l, "Shade", "ui/btn_square_cream_normal", Center, Vector2.Zero, CardSize, new RectOffset(54, 54, 54, 64)).Color = new Color(0.29f, 0.16f, 0.48f, 0.6f);
+        Picture(l, "Padlock", "ui/lock_padlock", Center, new Vector2(0, 110), new Vector2(210, 223));
+        var rule = Text(l, "Rule", "Clear 4 quiz\nlevels to open!", 46, Color.White, shadow: true);
+        Place(rule.SceneObject.RectTransform!, Center, new Vector2(0, -70), new Vector2(440, 130));
         return lockObj;
     }
 }

@@ -6,9 +6,9 @@ using static UiKit;
 public static class SettingsPopupView
 {
     /// <summary>The board sits high so that the rectangle ad fits below it, above the banner.</summary>
-    public static readonly Vector2 BoardPosition = new(0, 330);
-    public static readonly Vector2 BoardSize = new(880, 900);
-    public const float FirstRowY = 150;
+    public static readonly Vector2 BoardPosition = new(0, 240);
+    public static readonly Vector2 BoardSize = new(880, 820);
+    public const float FirstRowY = 120;
     public const float RowStep = 210;
 
     public static PopupSetting Build(RectTransform root)
@@ -16,6 +16,8 @@ public static class SettingsPopupView
         var (o, group) = Panel(root, "PopupSetting");
         var popup = o.AddComponent<PopupSetting>();
         popup.canvasGroup = group;
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
         // The dim layer takes every touch outside the board.
         o.AddComponent<Image>().Color = Dim;
 
