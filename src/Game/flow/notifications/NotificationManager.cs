@@ -12,7 +12,9 @@ public class NotificationManager : Behaviour
     public const string YearKey = "YeahNoti";
     public const string ProductName = "Monster Party";
 
-    public static NotificationManager? instance;
+    private static readonly SingletonSlot<NotificationManager> slot = new();
+
+    public static NotificationManager? instance => slot.Value;
 
     public NotificationConfig data = new();
     public string[] contents = [];
@@ -37,12 +39,7 @@ public class NotificationManager : Behaviour
 
     protected override void Start()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!slot.Claim(this)) return;
         SceneManager.DontDestroyOnLoad(SceneObject);
         manager ??= GameServices.Current?.Notifications;
         if (manager is null)
@@ -59,11 +56,6 @@ public class NotificationManager : Behaviour
         var due = (monthNoti == 0 && yearNoti == 0) || currentYear > yearNoti || (currentYear == yearNoti && currentMonth > monthNoti);
         if (due) ScheduleNotification();
         if (manager.WasOpenedFromNotification) manager.RemoveAllDisplayed();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void OnInitChannelNoti()
