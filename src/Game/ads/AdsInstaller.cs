@@ -11,13 +11,14 @@ public static class AdsInstaller
     {
         Add<MainThreadDispatcher>();
         Add<AnalyticsManager>();
-        Add<RemoteConfigControl>();
-        Add<AnalyticsSdkStarter>();
+        // The remote configuration keeps nothing alive itself; it rides on the starter's object, which
+        // is kept, so the values stay readable after the first scene is gone.
+        Add<AnalyticsSdkStarter>().SceneObject.AddComponent<RemoteConfigControl>();
         Add<AttributionStarter>();
         Add<AdsManager>();
         Add<AppOpenAdManager>();
         Add<DirectInterstitialManager>();
     }
 
-    private static void Add<T>() where T : Behaviour, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
+    private static T Add<T>() where T : Behaviour, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
 }

@@ -57,6 +57,9 @@ public class AdsManager : Behaviour
 
     private bool HasSdk => !isDebug && services is not null;
 
+    internal bool InterstitialReady => interstitial is { IsReady: true };
+    internal bool RewardedReady => rewarded is { IsReady: true };
+
     protected override void Awake()
     {
         if (!slot.Claim(this)) return;
