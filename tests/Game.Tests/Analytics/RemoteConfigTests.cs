@@ -57,14 +57,20 @@ public sealed class RemoteConfigTests : IDisposable
     {
         var done = false;
         config.OnFetchDone += () => done = true;
-        // The fetch is real HTTP on worker threads: give it wall-clock time, a frame at a time.
+        return StepUntil(() => done);
+    }
+
+    // The SDK answers on worker threads, which headless frames easily outrun: give them wall-clock
+    // time, a frame at a time.
+    private bool StepUntil(Func<bool> condition)
+    {
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done && DateTime.UtcNow < until)
+        while (!condition() && DateTime.UtcNow < until)
         {
             host!.Step();
             Thread.Sleep(5);
         }
-        return done;
+        return condition();
     }
 
     [Fact]
@@ -113,7 +119,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         var config = Launch(online: false, unavailableChecks: -1);
         host!.StepSeconds(70);
-        host.Step();
+        Assert.True(StepUntil(() => host.CountLogged("Could not resolve all analytics dependencies: Missing") == 60));
         var starter = AnalyticsSdkStarter.instance!;
         Assert.Equal(60, ((AnalyticsService)services!.Analytics).Checks);
         Assert.False(starter.isInitialized);
@@ -126,11 +132,13 @@ public sealed class RemoteConfigTests : IDisposable
     public void An_sdk_that_becomes_available_late_starts_the_configuration_once()
     {
         var config = Launch(online: false, unavailableChecks: 3);
-        host!.StepSeconds(8);
-        Assert.True(AnalyticsSdkStarter.instance!.isInitialized);
-        Assert.Equal(4, ((AnalyticsService)services!.Analytics).Checks);
+        // Frames run ahead of the answers, so more checks may be under way when one succeeds.
+        Assert.True(StepUntil(() => AnalyticsSdkStarter.instance!.isInitialized));
+        host!.StepSeconds(5);
+        Assert.True(StepUntil(() => host.CountLogged("Fetching data...") > 0));
+        Assert.True(((AnalyticsService)services!.Analytics).Checks >= 4);
         Assert.Equal(1, host.CountLogged("RemoteConfig configured and ready!"));
-        Assert.Equal(3, host.CountLogged("Could not resolve all analytics dependencies: Missing"));
+        Assert.True(StepUntil(() => host.CountLogged("Could not resolve all analytics dependencies: Missing") == 3));
         Assert.Equal(20, config.ads_interval_android);
     }
 }
