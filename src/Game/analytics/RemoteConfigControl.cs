@@ -1,0 +1,131 @@
+using MonsterParty.Engine;
+using MonsterParty.Services;
+
+/// <summary>
+/// Three tuning values from the remote-configuration service (app-open ads on or off, the makeover loading
+/// time, the gap between interstitials), cached in stored preferences so a launch without network keeps
+/// the last values fetched. The newest object takes the slot; it is not kept across loads by itself.
+/// </summary>
+public class RemoteConfigControl : Behaviour
+{
+    public const string AppOpenAdsKey = "appOpenAds";
+    public const string TimeLoadStartAppKey = "time_load_startapp";
+    public const string AdsIntervalKey = "ads_interval_android";
+
+    public const int CachedAppOpenAdsDefault = 1;
+    public const int CachedTimeLoadStartAppDefault = 6;
+    public const int CachedAdsIntervalDefault = 20;
+
+    private static readonly SingletonSlot<RemoteConfigControl> slot = new();
+
+    public static RemoteConfigControl? instance => slot.Value;
+
+    public Action? OnFetchDone;
+    public bool isDataFetched;
+    public int appOpenAds = 1;
+    public int time_load_startapp = 6;
+    public int ads_interval_android = 25;
+    public bool isStart = true;
+
+    private bool isInitialized;
+
+    public bool IsInitialized => isInitialized;
+
+    protected override void Awake() => slot.Set(this);
+
+    public void InitializeRemoteConfig()
+    {
+        LoadData();
+        var remote = GameServices.Current?.RemoteConfig;
+        if (remote is null)
+        {
+            Log.Warning("remote configuration unavailable; the cached values stay in force");
+            return;
+        }
+        try
+        {
+            remote.SetDefaults(new Dictionary<string, object>
+            {
+                [AppOpenAdsKey] = appOpenAds,
+                [TimeLoadStartAppKey] = time_load_startapp,
+                [AdsIntervalKey] = ads_interval_android,
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Error("remote configuration defaults were refused: " + e.Message);
+        }
+        Log.Info("RemoteConfig configured and ready!");
+        isInitialized = true;
+        FetchDataAsync();
+    }
+
+    public void FetchDataAsync()
+    {
+        Log.Info("Fetching data...");
+        var remote = GameServices.Current?.RemoteConfig;
+        if (remote is null) return;
+        remote.FetchAsync(TimeSpan.Zero).ContinueOnMainThread(FetchComplete);
+    }
+
+    public void FetchComplete(Task task)
+    {
+        if (task.IsCanceled) Log.Info("Fetch canceled.");
+        else if (task.IsFaulted) Log.Info("Fetch encountered an error.");
+        else Log.Info("Fetch completed successfully!");
+
+        var remote = GameServices.Current?.RemoteConfig;
+        if (remote is not null && this.IsAlive())
+        {
+            var info = remote.Info;
+            switch (info.LastFetchStatus)
+            {
+                case FetchStatus.Success:
+                    remote.ActivateAsync();
+                    Log.Info(string.Format("Remote data loaded and ready (last fetch time {0}).", info.LastFetchTime));
+                    RefrectProperties();
+                    break;
+                case FetchStatus.Throttled:
+                    Log.Info("Fetch throttled until " + info.ThrottledEndTime);
+                    break;
+                case FetchStatus.Pending:
+                    Log.Info("Latest Fetch call still pending.");
+                    break;
+                default:
+                    Log.Info("Fetch failed for unknown reason");
+                    break;
+            }
+        }
+        Continuation.Run(OnFetchDone);
+    }
+
+    public void RefrectProperties()
+    {
+        var remote = GameServices.Current?.RemoteConfig;
+        if (remote is null) return;
+        appOpenAds = ReadInt(remote, AppOpenAdsKey);
+        time_load_startapp = ReadInt(remote, TimeLoadStartAppKey);
+        ads_interval_android = ReadInt(remote, AdsIntervalKey);
+        SaveData();
+        isDataFetched = true;
+    }
+
+    public void SaveData()
+    {
+        Prefs.SetInt(AppOpenAdsKey, appOpenAds);
+        Prefs.SetInt(TimeLoadStartAppKey, time_load_startapp);
+        Prefs.SetInt(AdsIntervalKey, ads_interval_android);
+        Prefs.Save();
+    }
+
+    public void LoadData()
+    {
+        appOpenAds = Prefs.GetInt(AppOpenAdsKey, CachedAppOpenAdsDefault);
+        time_load_startapp = Prefs.GetInt(TimeLoadStartAppKey, CachedTimeLoadStartAppDefault);
+        ads_interval_android = Prefs.GetInt(AdsIntervalKey, CachedAdsIntervalDefault);
+    }
+
+    // Whole seconds, cut toward zero and kept inside the stored integer's range.
+    private static int ReadInt(IRemoteConfig remote, string key) =>
+        (int)Math.Clamp(remote.GetValue(key).LongValue, int.MinValue, int.MaxValue);
+}
