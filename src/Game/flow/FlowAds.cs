@@ -1,9 +1,9 @@
 using MonsterParty.Engine;
 
 /// <summary>
-/// How the menus and the startup loader reach the advertising side. Each call goes to the scene's ad
-/// managers when they are there and otherwise lets the player through at once, so navigation never
-/// waits on a missing manager. Tests swap <see cref="Interstitial"/> to watch the placements.
+/// How the menus and the startup loader reach the advertising side and the remote configuration. Each
+/// call goes to the kept managers when they are there and otherwise lets the player through at once, so
+/// navigation never waits on a missing manager. Tests swap the hooks to watch placements and hold ads.
 /// </summary>
 public static class FlowAds
 {
@@ -11,13 +11,13 @@ public static class FlowAds
     public static Action<Action, string> Interstitial { get; set; } = DefaultInterstitial;
 
     /// <summary>The startup's app-open step; the callback runs at once when no ad can be shown.</summary>
-    public static Action<Action> AppOpen { get; set; } = static done => done();
+    public static Action<Action> AppOpen { get; set; } = DefaultAppOpen;
 
     /// <summary>The remote-configured startup bar time in seconds; negative when unknown.</summary>
-    public static Func<int> TimeLoadStartApp { get; set; } = static () => -1;
+    public static Func<int> TimeLoadStartApp { get; set; } = DefaultTimeLoadStartApp;
 
     /// <summary>Marks the start-up's app-open step as over.</summary>
-    public static Action ClearAppOpenStart { get; set; } = static () => { };
+    public static Action ClearAppOpenStart { get; set; } = DefaultClearAppOpenStart;
 
     public static void ShowAdUnit(Action done, string placement)
     {
@@ -39,10 +39,21 @@ public static class FlowAds
     public static void ResetToDefaults()
     {
         Interstitial = DefaultInterstitial;
-        AppOpen = static done => done();
-        TimeLoadStartApp = static () => -1;
-        ClearAppOpenStart = static () => { };
+        AppOpen = DefaultAppOpen;
+        TimeLoadStartApp = DefaultTimeLoadStartApp;
+        ClearAppOpenStart = DefaultClearAppOpenStart;
     }
+
+    private static void DefaultAppOpen(Action done)
+    {
+        if (AppOpenAdManager.instance is { } appOpen) appOpen.ShowAdIfAvailable(done);
+        else done();
+    }
+
+    // Without the remote configuration the loader keeps its own default.
+    private static int DefaultTimeLoadStartApp() => RemoteConfigControl.instance?.time_load_startapp ?? -1;
+
+    private static void DefaultClearAppOpenStart() => AppOpenAdManager.isStart = false;
 
     private static void DefaultInterstitial(Action done, string placement)
     {

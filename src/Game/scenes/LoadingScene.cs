@@ -23,6 +23,7 @@ public static class LoadingScene
         Camera(Color.FromHex("#9B6BFF"));
         var managers = new SceneObject("Managers");
         GameContent.InstallManagers(managers);
+        AdsInstaller.Install();
         Reminders();
 
         var root = Canvas("Canvas");
