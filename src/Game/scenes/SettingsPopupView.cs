@@ -6,10 +6,10 @@ using static UiKit;
 public static class SettingsPopupView
 {
     /// <summary>The board sits high so that the rectangle ad fits below it, above the banner.</summary>
-    public static readonly Vector2 BoardPosition = new(0, 240);
-    public static readonly Vector2 BoardSize = new(880, 820);
-    public const float FirstRowY = 120;
-    public const float RowStep = 210;
+    public static readonly Vector2 BoardPosition = new(0, 290);
+    public static readonly Vector2 BoardSize = new(880, 800);
+    public const float FirstRowY = 110;
+    public const float RowStep = 200;
 
     public static PopupSetting Build(RectTransform root)
     {
@@ -25,7 +25,7 @@ public static class SettingsPopupView
         var b = board.SceneObject.RectTransform!;
         popup.board = board.Transform;
 
-        var ribbon = Picture(b, "Ribbon", "ui/popup_ribbon_info", Top, new Vector2(0, -10), new Vector2(700, 170), new RectOffset(130, 130, 0, 0));
+        var ribbon = Picture(b, "Ribbon", "ui/popup_ribbon_info", Top, new Vector2(0, -10), new Vector2(640, 170), new RectOffset(130, 130, 0, 0));
         var title = Text(ribbon.SceneObject.RectTransform!, "Title", "Settings", 84, Color.White, shadow: true);
         title.SceneObject.RectTransform!.StretchToParent();
         title.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 20);

@@ -3,7 +3,7 @@ namespace Game.Tests.Flow;
 public class SettingsPopupTests : IDisposable
 {
     private const float RowX = 540;
-    private const float MusicY = 600, SoundY = 810, VibrationY = 1020;
+    private const float MusicY = 560, SoundY = 760, VibrationY = 960;
 
     private readonly string data = Path.Combine(Path.GetTempPath(), "mp-flow-" + Guid.NewGuid().ToString("N"));
     private FlowHost flow;
@@ -75,7 +75,7 @@ public class SettingsPopupTests : IDisposable
     public void Close_button_pops_the_board_out_and_then_lets_touches_through()
     {
         OpenSettings();
-        flow.Host.Tap(960, 330);
+        flow.Host.Tap(960, 290);
         Assert.True(Popup.canvasGroup!.BlocksRaycasts);
         flow.Host.StepSeconds(0.4f);
         Assert.False(Popup.canvasGroup.BlocksRaycasts);
