@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Configuration;
 using MonsterParty.Engine;
+using MonsterParty.Services;
 
 namespace MonsterParty.Desktop;
 
@@ -10,7 +11,7 @@ namespace MonsterParty.Desktop;
 /// quits or the frame budget of --frames is spent; then runs the quit hooks (which save) once.
 /// Everything happens on the calling thread, which becomes the engine's main thread.
 /// </summary>
-public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> registerScenes)
+public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> registerScenes, string[]? commandLine = null)
 {
     /// <summary>Longest frame time fed to the engine, so a stall (a drag of the window, a breakpoint) is not a leap.</summary>
     public const float MaxFrameTime = 0.1f;
@@ -60,6 +61,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
         if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
         if (video is not null) runtime.System<VideoSystem>().Backend = video;
+        // The device stand-ins and the content server (embedded on loopback unless a host is configured).
+        using var services = DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir);
+        GloabalVirable.ContentServerUrl = services.ContentBaseUrl;
         registerScenes(runtime.Scenes);
         var start = options.Scene ?? runtime.Scenes.NameOf(0);
         if (start is null || !runtime.Scenes.IsRegistered(start))

@@ -21,6 +21,12 @@ public sealed record LaunchOptions
     public string? Font { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the scheduled reminders and exit.</summary>
+    public bool ListNotifications { get; init; }
+    /// <summary>The game was opened from the reminder with this id.</summary>
+    public string? OpenedFromNotification { get; init; }
+    /// <summary>Setting overrides given as --Section:Key=value, in order; the services read them.</summary>
+    public IReadOnlyList<string> SettingOverrides { get; init; } = [];
 
     public const string Usage = """
         Usage: MonsterParty.Desktop [options]
@@ -35,6 +41,9 @@ public sealed record LaunchOptions
           --log-level LEVEL          error, warning, info or debug
           --font PATH                TrueType file for text (default: found through fontconfig)
           --window-size WxH          initial window size in pixels (default 540x960)
+          --list-notifications       print the scheduled reminders and exit
+          --opened-from-notification ID   the game was opened from that reminder
+          --Section:Key=value        override a setting of appsettings.json / servicesettings.json
           --help                     show this text
         """;
 
@@ -77,6 +86,9 @@ public sealed record LaunchOptions
                     "--font" => o with { Font = NonEmpty(name, Value()) },
                     "--window-size" => o with { WindowSize = Size(Value()) },
                     "--help" or "-h" => o with { Help = true },
+                    "--list-notifications" => o with { ListNotifications = true },
+                    "--opened-from-notification" => o with { OpenedFromNotification = NonEmpty(name, Value()) },
+                    _ when name.Contains(':') && inline is not null => o with { SettingOverrides = [.. o.SettingOverrides, args[i]] },
                     _ => throw new FormatException($"unknown option '{args[i]}'"),
                 };
             }

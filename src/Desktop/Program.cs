@@ -16,6 +16,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return DesktopHost.ExitOk;
         }
-        return new DesktopHost(options, GameBootstrap.RegisterScenes).Run();
+        if (options.ListNotifications)
+            return MonsterParty.Services.NotificationStore.ListCommand(MonsterParty.Engine.DataFolder.Resolve(options.DataDir), Console.Out);
+        return new DesktopHost(options, GameBootstrap.RegisterScenes, args).Run();
     }
 }

@@ -23,6 +23,18 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions(), LaunchOptions.Parse([], out _));
     }
 
+    [Fact]
+    public void Reads_service_flags_and_setting_overrides_in_order()
+    {
+        var o = LaunchOptions.Parse(["--list-notifications", "--Services:Ads:Seed=7", "--opened-from-notification", "n3", "--Services:Review:Available=false"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.ListNotifications);
+        Assert.Equal("n3", o.OpenedFromNotification);
+        Assert.Equal(["--Services:Ads:Seed=7", "--Services:Review:Available=false"], o.SettingOverrides);
+        Assert.Null(LaunchOptions.Parse(["--Services:Ads:Seed"], out error));
+        Assert.Contains("unknown option", error);
+    }
+
     [Theory]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames 0", "at least 1")]

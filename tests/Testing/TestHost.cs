@@ -122,6 +122,32 @@ public sealed class TestHost : IDisposable
         Release(x1, y1);
     }
 
+    /// <summary>The top-left canvas point (as <see cref="Tap"/> takes it) where the main camera shows a world point.</summary>
+    public static Vector2 WorldToTopLeft(Vector2 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("No main camera to map world points.");
+        var canvas = camera.WorldToCanvas(world);
+        return new Vector2(canvas.X, CanvasHeight - canvas.Y);
+    }
+
+    public void PressWorld(Vector2 world) => Press(WorldToTopLeft(world).X, WorldToTopLeft(world).Y);
+
+    public void ReleaseWorld(Vector2 world) => Release(WorldToTopLeft(world).X, WorldToTopLeft(world).Y);
+
+    public void TapWorld(Vector2 world)
+    {
+        PressWorld(world);
+        ReleaseWorld(world);
+    }
+
+    /// <summary>Drags between two world points through the main camera.</summary>
+    public void DragWorld(Vector2 from, Vector2 to, int steps = 10)
+    {
+        var a = WorldToTopLeft(from);
+        var b = WorldToTopLeft(to);
+        Drag(a.X, a.Y, b.X, b.Y, steps);
+    }
+
     /// <summary>Presses and releases a key on consecutive frames.</summary>
     public void PressKey(Key key)
     {

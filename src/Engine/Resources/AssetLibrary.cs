@@ -51,6 +51,32 @@ public sealed class AssetLibrary : EngineSystem
     public Texture2D? LoadTexture(string name) =>
         Load(typeof(Texture2D), name, PictureExtensions, "picture", (path, key) => PngDecoder.Decode(path, key));
 
+    /// <summary>
+    /// Decodes the named pictures on worker threads, so a screenful of content loads in a fraction of the
+    /// time one by one would take; the results go into the cache here, on the calling thread. Names already
+    /// loaded, missing or unsafe are left for <see cref="LoadTexture"/> to handle (and log) as usual.
+    /// </summary>
+    public void PreloadTextures(IEnumerable<string> names)
+    {
+        var work = new List<(string Key, string Path)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            var key = Key(name, PictureExtensions);
+            if (!seen.Add(key) || cache.ContainsKey((typeof(Texture2D), key)) || !IsSafeName(key)) continue;
+            if (FindFile(name, PictureExtensions) is { } path) work.Add((key, path));
+        }
+        var decoded = new Texture2D?[work.Count];
+        Parallel.For(0, work.Count, i =>
+        {
+            try { decoded[i] = PngDecoder.Decode(work[i].Path, work[i].Key); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
+        });
+        // A picture that failed is not cached, so the ordinary load retries it and logs why.
+        for (var i = 0; i < work.Count; i++)
+            if (decoded[i] is { } texture) cache[(typeof(Texture2D), work[i].Key)] = texture;
+    }
+
     /// <summary>A sprite of the whole picture, centred, at 100 pixels per world unit unless told otherwise.</summary>
     public Sprite? LoadSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {

@@ -15,6 +15,7 @@ public static class CatalogueChecks
         Leaderboard(set, problems);
         Makeover(set, problems);
         Sounds(set, problems);
+        Effects(set, problems);
         return problems;
     }
 
@@ -98,6 +99,19 @@ public static class CatalogueChecks
                 || audio.audioRandomAsset.Any(c => c.audioType == type && c.audioClips.Count > 0);
             if (!has) problems.Add(new("audio.json", null, $"no sound for {type}"));
         }
+    }
+
+    // Each kind is played by game code; the effect manager takes the first entry of a kind.
+    private static void Effects(CatalogueSet set, List<CatalogueProblem> problems)
+    {
+        if (Require<EffectCatalogue>(set, ShippedCatalogues.EffectsName, problems) is not { } effects) return;
+        foreach (var type in Enum.GetValues<EffectType>())
+        {
+            var count = effects._effectList.Count(e => e.type == type);
+            if (count == 0) problems.Add(new(FileOf(effects), null, $"no effect for {type}"));
+            else if (count > 1) problems.Add(new(FileOf(effects), null, $"{count} entries for {type}; only the first is played"));
+        }
+        Require<PoolCatalogue>(set, ShippedCatalogues.PoolsName, problems);
     }
 
     private static T? Require<T>(CatalogueSet set, string name, List<CatalogueProblem> problems) where T : GameAsset

@@ -24,6 +24,8 @@ public static class CatalogueLoader
         [nameof(CongratsAsset)] = MakeoverCatalogues.Congrats,
         [nameof(RagdollAsset)] = MakeoverCatalogues.Ragdolls,
         [nameof(AudioAsset)] = AudioCatalogue.Read,
+        [nameof(EffectCatalogue)] = EffectCatalogues.Effects,
+        [nameof(PoolCatalogue)] = EffectCatalogues.Pools,
     };
 
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip };

@@ -23,6 +23,12 @@ public sealed class CatalogueSet
     /// <summary>The clips of a story of the alphabet entry ("videos_abc_lore", "videos_words").</summary>
     public VideoAsset? StoryVideos(GameMode mode) => Get<VideoAsset>("videos_" + mode);
 
+    /// <summary>The effect manager's effects.</summary>
+    public EffectCatalogue? Effects => Get<EffectCatalogue>(ShippedCatalogues.EffectsName);
+
+    /// <summary>The pool manager's pooled objects by kind.</summary>
+    public PoolCatalogue? Pools => Get<PoolCatalogue>(ShippedCatalogues.PoolsName);
+
     public IEnumerable<ItemAsset> ItemAssets => assets.OfType<ItemAsset>();
 
     /// <summary>

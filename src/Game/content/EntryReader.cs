@@ -54,6 +54,19 @@ internal sealed class EntryReader
         return fallback ?? 0;
     }
 
+    public float Float(string name, float? fallback = null)
+    {
+        if (!Field(name, out var v))
+        {
+            if (fallback is { } f) return f;
+            Fault($"\"{name}\" is missing");
+            return 0f;
+        }
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var x) && float.IsFinite(x)) return x;
+        Fault($"\"{name}\" is {Describe(v)}, not a number");
+        return fallback ?? 0f;
+    }
+
     public bool Bool(string name, bool fallback = false)
     {
         if (!Field(name, out var v)) return fallback;

@@ -4,15 +4,18 @@ using MonsterParty.Engine;
 /// The catalogues that ship with the game, in the "catalogues" folder of the assets. Loaded once per
 /// engine run, when the first scene asks for them; every problem is logged and the game starts anyway.
 /// </summary>
-public static class ShippedCatalogues
+public static partial class ShippedCatalogues
 {
     public const string FolderName = "catalogues";
+    public const string EffectsName = "effects";
+    public const string PoolsName = "pools";
 
     /// <summary>The files the game expects (without ".json").</summary>
     public static readonly IReadOnlyList<string> FileNames =
     [
         "questions", CatalogueSet.LevelVideosName, "videos_abc_lore", "videos_words", "leaderboard",
         "heads", "eyes", "mouths", "accessories", "bodies", "congrats", "ragdolls", "audio",
+        EffectsName, PoolsName,
     ];
 
     private static CatalogueSet? current;
@@ -38,12 +41,38 @@ public static class ShippedCatalogues
     /// <summary>Reads every shipped catalogue now and checks the rules between them; problems are logged.</summary>
     public static CatalogueSet Load()
     {
+        PreloadPictures();
         var set = CatalogueLoader.LoadFolder(Folder, FileNames);
         foreach (var problem in CatalogueChecks.Run(set))
         {
             problem.Report();
             set.Problems.Add(problem);
         }
+        // Decoding leaves a few hundred megabytes of spent buffers; hand them back to the system now,
+        // once, rather than carrying them as resident memory for the whole run.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return set;
     }
+
+    // Catalogue entries name their pictures as "art/..." strings; decoding them all up front, in parallel,
+    // keeps start-up short. Anything this misses is simply loaded when the entry is read.
+    private static void PreloadPictures()
+    {
+        var names = new List<string>();
+        foreach (var file in FileNames)
+        {
+            var path = Path.Combine(Folder, file + ".json");
+            if (!File.Exists(path)) continue;
+            try
+            {
+                foreach (System.Text.RegularExpressions.Match m in PictureName().Matches(File.ReadAllText(path)))
+                    names.Add(m.Groups[1].Value);
+            }
+            catch (IOException) { }
+        }
+        Runtime.Current.System<AssetLibrary>().PreloadTextures(names);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"(art/[^\"]+)\"")]
+    private static partial System.Text.RegularExpressions.Regex PictureName();
 }

@@ -43,16 +43,8 @@ public static class DemoScene
 
         // The managers come first so that everything after them finds them registered.
         var managers = new SceneObject("Managers");
-        var pools = managers.AddComponent<PoolManager>();
-        pools.poolDestroy = new SceneObject("Pool", managers.Transform).AddComponent<SpawnPool>();
+        GameContent.InstallManagers(managers);
         var ui = managers.AddComponent<UIManager>();
-        var audio = managers.AddComponent<AudioManager>();
-        audio.audioPrefab = SceneObject.CreateTemplate("Sound Source").AddComponent<AudioSource>();
-        audio.musicSource = new SceneObject("Music", managers.Transform).AddComponent<AudioSource>();
-        audio.audioAsset = new AudioAsset { audioDataSet = [new AudioData { audioType = AudioType.Click, audioClip = Resources.Load<AudioClip>("audio/sfx/click") }] };
-        var effects = managers.AddComponent<EffectManager>();
-        effects._effectList = [new EffectAsset { type = EffectType.Confeti, obj = ConfettiTemplate(), timeDestroy = 1.6f }];
-        managers.AddComponent<HapticManager>();
 
         var canvas = SceneObject.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
@@ -124,25 +116,6 @@ public static class DemoScene
         text.StretchToParent();
         text.OffsetMin = new Vector2(0, 10);
         return button;
-    }
-
-    /// <summary>A burst of confetti in the palette's colours, spawned from the effect pool.</summary>
-    private static SceneObject ConfettiTemplate()
-    {
-        var t = SceneObject.CreateTemplate("Confetti");
-        var ps = t.AddComponent<ParticleSystem>();
-        ps.StartColor = Color.FromHex("#FFD93D");
-        ps.EndColor = Color.FromHex("#FF7AC6").WithAlpha(0);
-        ps.Duration = 0.2f;
-        ps.StartLifetime = 1.4f;
-        ps.StartSpeed = new FloatRange(3f, 7f);
-        ps.StartSize = new FloatRange(0.15f, 0.35f);
-        ps.Gravity = new Vector2(0, -6f);
-        ps.EmissionRate = 0;
-        ps.Bursts = [new ParticleBurst(0, 60)];
-        ps.ConeAngle = 70;
-        ps.SortingOrder = 10;
-        return t;
     }
 
     private static RectTransform Text(RectTransform parent, string name, string text, float size, Color color)

@@ -26,7 +26,7 @@ public sealed class DemoScreen : ScreenBase
         taps++;
         if (txtStatus is not null) txtStatus.Text = taps == 1 ? "You tapped once!" : $"You tapped {taps} times!";
         var spot = DemoScene.Monsters[taps % DemoScene.Monsters.Length].Position;
-        EffectManager.Instance.PlayEffect(EffectType.Confeti, new Vector3(spot, 0), 90);
+        EffectManager.Instance.PlayEffect(EffectType.Confeti, new Vector3(spot, 0), 0);
     }
 
     private void OnPopup()
@@ -64,5 +64,6 @@ public sealed class DemoStarter : Behaviour
         if (shown || master is not { isMasterReady: true }) return;
         shown = true;
         UIManager.Instance.ShowScreen<DemoScreen>();
+        AudioManager.Instance.PlayMusic(AudioType.Guess_BGM, 0.85f, true);
     }
 }

@@ -77,4 +77,15 @@ public class CameraTests : IDisposable
         Assert.Equal(2f, texture.Aspect);
         Assert.Equal(new Vector2(200, 100), texture.WorldToCanvas(new Vector2(2, 1)));
     }
+
+    [Fact]
+    public void Test_host_aims_world_taps_through_the_main_camera()
+    {
+        host.LoadBuilt(_ => Make("cam", new Vector3(1, -2, -10), tag: Camera.MainCameraTag));
+        Assert.True(Vector2.Distance(new Vector2(540, 960), TestHost.WorldToTopLeft(new Vector2(1, -2))) < 1e-3f);
+        Assert.True(Vector2.Distance(new Vector2(640, 860), TestHost.WorldToTopLeft(new Vector2(2, -1))) < 1e-3f);
+
+        host.TapWorld(new Vector2(2, -1));
+        Assert.True(Vector2.Distance(new Vector2(640, 1060), host.Runtime.Input.PointerPosition) < 1e-3f);
+    }
 }

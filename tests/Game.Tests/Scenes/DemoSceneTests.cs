@@ -25,7 +25,7 @@ public class DemoSceneTests : IDisposable
         Assert.Equal("You tapped once!", screen.txtStatus!.Text);
         Assert.Equal(1, PoolManager.Instance.poolDestroy!.SpawnedCount);
 
-        host.StepSeconds(1.8f); // the effect's lifetime is 1.6 s of unscaled time
+        host.StepSeconds(2.7f); // the confetti stays out 2.5 s of unscaled time (its catalogue lifetime)
         Assert.Equal(0, PoolManager.Instance.poolDestroy!.SpawnedCount);
         host.Tap(310, 1500);
         Assert.Equal(1, PoolManager.Instance.poolDestroy!.SpawnedCount);

@@ -26,6 +26,7 @@ public static class CataloguesCommand
             QuizCatalogueFiles.Add(art, files);
             MakeoverCatalogueFiles.Add(art, files);
             AudioCatalogueFile.Add(sound, files);
+            EffectCatalogueFiles.Add(art, files);
         }
         catch (InvalidDataException e)
         {
