@@ -64,6 +64,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         // The device stand-ins and the content server (embedded on loopback unless a host is configured).
         using var services = DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir);
         GloabalVirable.ContentServerUrl = services.ContentBaseUrl;
+        GameServices.Current = services;
         registerScenes(runtime.Scenes);
         var start = options.Scene ?? runtime.Scenes.NameOf(0);
         if (start is null || !runtime.Scenes.IsRegistered(start))
