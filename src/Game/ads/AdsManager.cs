@@ -133,15 +133,9 @@ public class AdsManager : Behaviour
         SendAttribution("af_inters_logicgame");
         if (interstitial is { IsReady: true })
         {
-            ResumeFromAds = true;
             Log.Info("ad ready, show ad");
             SendAttribution("af_inters_successfullyloaded");
-            doneAdsInterval = false;
-            actionFullAds = actionDone;
-            isAdsShowing = true;
-            Run(hasAd);
-            Tweens.DelayedCall(PopupHideDelay, HidePopupLoadInter);
-            interstitial.Show(position);
+            StartInterstitial(actionDone, hasAd, position);
             return;
         }
         HidePopupLoadInter();
@@ -155,17 +149,22 @@ public class AdsManager : Behaviour
     {
         if (HasSdk && interstitial is { IsReady: true } && actionFullAds is null)
         {
-            ResumeFromAds = true;
-            doneAdsInterval = false;
-            actionFullAds = actionDone;
-            isAdsShowing = true;
-            Run(hasAd);
-            Tweens.DelayedCall(PopupHideDelay, HidePopupLoadInter);
-            interstitial.Show(forceAdsPosition);
+            StartInterstitial(actionDone, hasAd, forceAdsPosition);
             return;
         }
         Run(actionDone);
         HidePopupLoadInter();
+    }
+
+    private void StartInterstitial(Action actionDone, Action? hasAd, string? position)
+    {
+        ResumeFromAds = true;
+        doneAdsInterval = false;
+        actionFullAds = actionDone;
+        isAdsShowing = true;
+        Run(hasAd);
+        Tweens.DelayedCall(PopupHideDelay, HidePopupLoadInter);
+        interstitial!.Show(position);
     }
 
     /// <summary>Closes the interstitial gate and reopens it after the remotely configured interval of real time.</summary>
