@@ -27,6 +27,32 @@ public class ExecutableTests : IDisposable
         Assert.Contains("scene loaded: Loading", File.ReadAllText(log));
     }
 
+    [Fact]
+    public void Headless_script_goes_from_loading_to_the_menu_and_taps_into_the_makeover_menu()
+    {
+        // A player who has cleared four quiz levels: the makeover button is open.
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var prefs = MonsterParty.Engine.PrefsStore.Open(Path.Combine(data, MonsterParty.Engine.PrefsSystem.FileName));
+        prefs.SetString("DataUser", MonsterParty.Engine.RecordCodec.Encode(new DataSaveUser
+        {
+            isMusicOn = true, isSoundOn = true, isVibrationOn = true,
+            clearedQuestions = [0, 1, 2, 3], unclearQuestions = [.. Enumerable.Range(4, 32)],
+        }));
+        Assert.True(prefs.Save());
+
+        // The makeover card's button on the main menu, in top-left canvas pixels.
+        var script = Path.Combine(dir, "makeover.txt");
+        File.WriteAllText(script, "wait 14\ntap 800 1304\nwait 2\n");
+        var run = GameProcess.Run(GameProcess.GameDll,
+            ["--headless", "--fixed-dt", "0.02", "--frames", "900", "--data-dir", data, "--script", script], window: false);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var loading = run.Output.IndexOf("scene loaded: Loading", StringComparison.Ordinal);
+        var menu = run.Output.IndexOf("scene loaded: Menu\n", StringComparison.Ordinal);
+        var makeover = run.Output.IndexOf("scene loaded: Menu_Makeover", StringComparison.Ordinal);
+        Assert.True(loading >= 0 && menu > loading && makeover > menu, run.Output);
+    }
+
     [Theory]
     [InlineData("--frames nope", "whole number")]
     [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Loading, ")]
