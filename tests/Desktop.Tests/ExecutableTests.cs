@@ -21,15 +21,15 @@ public class ExecutableTests : IDisposable
         var data = Path.Combine(dir, "data");
         var run = GameProcess.Run(GameProcess.GameDll, ["--headless", "--frames", "30", "--fixed-dt", "0.016", "--data-dir", data], window: false);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("scene loaded: Demo", run.Output);
+        Assert.Contains("scene loaded: Loading", run.Output);
         Assert.Contains("quitting after 30 frames", run.Output);
         var log = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs")));
-        Assert.Contains("scene loaded: Demo", File.ReadAllText(log));
+        Assert.Contains("scene loaded: Loading", File.ReadAllText(log));
     }
 
     [Theory]
     [InlineData("--frames nope", "whole number")]
-    [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Demo)")]
+    [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Loading, ")]
     [InlineData("--script /no/such/script.txt", "could not be read")]
     public void Usage_mistakes_end_with_code_2_and_say_why(string args, string message)
     {

@@ -3,8 +3,20 @@ using MonsterParty.Engine;
 /// <summary>Registers the game's scenes with the engine; a scene's build index is its place here.</summary>
 public static class GameBootstrap
 {
+    /// <summary>The builders of the scenes that exist so far, by name; the rest are registered as they arrive.</summary>
+    private static readonly Dictionary<SceneName, Action<Scene>> Builders = new()
+    {
+        [SceneName.Loading] = LoadingScene.Build,
+        [SceneName.Menu_Makeover] = MenuMakeoverScene.Build,
+        [SceneName.Menu] = MenuScene.Build,
+    };
+
     public static void RegisterScenes(SceneSystem scenes)
     {
+        // Build order follows the scene names, "Loading" first; scenes still missing are skipped and a
+        // button that leads to one stays where it is.
+        foreach (var name in Enum.GetValues<SceneName>())
+            if (Builders.TryGetValue(name, out var build)) scenes.Register(name.ToString(), build);
         scenes.Register(DemoScene.SceneName, DemoScene.Build);
     }
 }

@@ -1,0 +1,54 @@
+using MonsterParty.Engine;
+using MonsterParty.Services;
+
+/// <summary>
+/// Shows its panel while the device is offline and hides it when a connection returns; OK opens the
+/// Wi-Fi settings and leaves the panel up until the connection is back.
+/// </summary>
+public abstract class ConnectivityWatch : Behaviour
+{
+    public Button? btnOk;
+    public bool isShow;
+    public IReachability? reachability;
+    public IDeviceSettings? deviceSettings;
+
+    protected abstract SceneObject? Panel { get; }
+
+    protected override void Awake()
+    {
+        btnOk?.OnClick.AddListener(OnBtnOkClicked);
+    }
+
+    protected override void Update()
+    {
+        var current = (reachability ?? GameServices.Current?.Reachability)?.Current ?? NetworkReachability.ReachableViaLocalAreaNetwork;
+        var online = current != NetworkReachability.NotReachable;
+        if (isShow && online) OnHide();
+        if (!online && !isShow) OnShow();
+    }
+
+    public virtual void OnShow()
+    {
+        isShow = true;
+        Panel?.SetActive(true);
+    }
+
+    public virtual void OnHide()
+    {
+        isShow = false;
+        Panel?.SetActive(false);
+    }
+
+    public void OnBtnOkClicked()
+    {
+        try
+        {
+            var settings = deviceSettings ?? GameServices.Current?.DeviceSettings;
+            if (settings is null || !settings.OpenWifiSettings()) Log.Warning("No Wi-Fi settings screen to open on this device");
+        }
+        catch (Exception e)
+        {
+            FrameWorkUtility.Log(e);
+        }
+    }
+}

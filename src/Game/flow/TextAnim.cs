@@ -1,0 +1,31 @@
+using System.Collections;
+using MonsterParty.Engine;
+
+/// <summary>A caption that cycles through its strings, one every interval, for as long as it lives.</summary>
+public class TextAnim : Behaviour
+{
+    public string[] _contents = [];
+    public float _timeInterval = 0.5f;
+    private Label? _tmp;
+    private int _id;
+
+    protected override void Awake() => _tmp = GetComponent<Label>();
+
+    protected override void Start() => StartRoutine(Cycle());
+
+    private IEnumerator Cycle()
+    {
+        if (_contents.Length == 0)
+        {
+            Log.Error("TextAnim on " + Name + " has no strings to show");
+            yield break;
+        }
+        while (true)
+        {
+            if (_tmp is not null) _tmp.Text = _contents[_id];
+            _id++;
+            if (_id >= _contents.Length) _id = 0;
+            yield return new WaitForSeconds(_timeInterval);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Makeover;
+
+/// <summary>The makeover scenes' copy of the cycling caption.</summary>
+public class TextAnim : global::TextAnim
+{
+}

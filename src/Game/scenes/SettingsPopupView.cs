@@ -1,0 +1,66 @@
+using System.Numerics;
+using MonsterParty.Engine;
+using static UiKit;
+
+/// <summary>The settings popup of the menus: a board with music, sound and vibration switches and a close button.</summary>
+public static class SettingsPopupView
+{
+    /// <summary>The board sits high so that the rectangle ad fits below it, above the banner.</summary>
+    public static readonly Vector2 BoardPosition = new(0, 290);
+    public static readonly Vector2 BoardSize = new(880, 800);
+    public const float FirstRowY = 110;
+    public const float RowStep = 200;
+
+    public static PopupSetting Build(RectTransform root)
+    {
+        var (o, group) = Panel(root, "PopupSetting");
+        var popup = o.AddComponent<PopupSetting>();
+        popup.canvasGroup = group;
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        // The dim layer takes every touch outside the board.
+        o.AddComponent<Image>().Color = Dim;
+
+        var board = Picture(o.RectTransform!, "Board", "ui/popup_board", Center, BoardPosition, BoardSize, RectOffset.All(84));
+        var b = board.SceneObject.RectTransform!;
+        popup.board = board.Transform;
+
+        var ribbon = Picture(b, "Ribbon", "ui/popup_ribbon_info", Top, new Vector2(0, -10), new Vector2(640, 170), new RectOffset(130, 130, 0, 0));
+        var title = Text(ribbon.SceneObject.RectTransform!, "Title", "Settings", 84, Color.White, shadow: true);
+        title.SceneObject.RectTransform!.StretchToParent();
+        title.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 20);
+
+        popup.btnExit = Button(b, "BtnExit", "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150));
+
+        (popup.btnMusic, popup.musicToggle) = Row(b, "Music", "music_on", "play", 0);
+        (popup.btnSound, popup.soundToggle) = Row(b, "Sound", "sound_on", "info", 1);
+        (popup.btnVibration, popup.vibrateToggle) = Row(b, "Vibration", "vibration_on", "action", 2);
+        return popup;
+    }
+
+    /// <summary>One setting: the whole row is the button; the switch on the right shows its state.</summary>
+    private static (Button, ToggleController) Row(RectTransform board, string caption, string glyph, string colour, int index)
+    {
+        var y = FirstRowY - index * RowStep;
+        var row = SceneObject.CreateUI("Row" + caption, board);
+        Place(row.RectTransform!, Center, new Vector2(0, y), new Vector2(760, 180));
+        // An invisible hit area as wide as the row.
+        row.AddComponent<Image>().Color = Color.Clear;
+        var button = row.AddComponent<Button>();
+        button.Transition = SelectableTransition.None;
+        var r = row.RectTransform!;
+
+        var badge = Picture(r, "Badge", "ui/btn_round_" + colour + "_normal", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(150, 160));
+        Picture(badge.SceneObject.RectTransform!, "Glyph", "glyphs/" + glyph, Center, new Vector2(0, 5), new Vector2(96, 96));
+
+        var label = Text(r, "Label", caption, 64, Purple);
+        label.Alignment = TextAlignment.Left;
+        Place(label.SceneObject.RectTransform!, new Vector2(0, 0.5f), new Vector2(390, 0), new Vector2(440, 120));
+
+        var toggle = row.AddComponent<ToggleController>();
+        toggle.goOn = Picture(r, "On", "ui/toggle_on", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, 110)).SceneObject;
+        toggle.goOff = Picture(r, "Off", "ui/toggle_off", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, 110)).SceneObject;
+        toggle.ChangeState(true);
+        return (button, toggle);
+    }
+}
