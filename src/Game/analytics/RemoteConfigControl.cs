@@ -103,9 +103,11 @@ public class RemoteConfigControl : Behaviour
     {
         var remote = GameServices.Current?.RemoteConfig;
         if (remote is null) return;
-        appOpenAds = ReadInt(remote, AppOpenAdsKey);
-        time_load_startapp = ReadInt(remote, TimeLoadStartAppKey);
-        ads_interval_android = ReadInt(remote, AdsIntervalKey);
+        appOpenAds = ReadInt(remote, AppOpenAdsKey, appOpenAds);
+        // A negative loading time is the loader's to read (it waits its own default), so it is kept as sent.
+        time_load_startapp = ReadInt(remote, TimeLoadStartAppKey, time_load_startapp);
+        // A negative gap would let interstitials run back to back.
+        ads_interval_android = ReadInt(remote, AdsIntervalKey, ads_interval_android, allowNegative: false);
         SaveData();
         isDataFetched = true;
     }
@@ -125,7 +127,15 @@ public class RemoteConfigControl : Behaviour
         ads_interval_android = Prefs.GetInt(AdsIntervalKey, CachedAdsIntervalDefault);
     }
 
-    // Whole seconds, cut toward zero and kept inside the stored integer's range.
-    private static int ReadInt(IRemoteConfig remote, string key) =>
-        (int)Math.Clamp(remote.GetValue(key).LongValue, int.MinValue, int.MaxValue);
+    // Whole numbers, cut toward zero. A value that is no number or does not fit the stored integer is a
+    // broken document, not a setting: it is logged and the value in force stays.
+    private static int ReadInt(IRemoteConfig remote, string key, int current, bool allowNegative = true)
+    {
+        var value = remote.GetValue(key);
+        var whole = Math.Truncate(value.DoubleValue);
+        if (value.IsNumber && whole >= int.MinValue && whole <= int.MaxValue && (allowNegative || whole >= 0)) return (int)whole;
+        var text = value.StringValue.Length > 40 ? value.StringValue[..40] + "..." : value.StringValue;
+        Log.Error($"remote configuration value {key} = \"{text}\" is not a usable whole number; keeping {current}");
+        return current;
+    }
 }

@@ -14,6 +14,10 @@ public enum ConfigValueSource
 /// <summary>One remote-configuration value, kept as its text and read in the form the caller asks for.</summary>
 public readonly record struct ConfigValue(string StringValue, ConfigValueSource Source)
 {
+    /// <summary>Whether the text is a finite number, so a 0 from <see cref="DoubleValue"/> can be told from a broken value.</summary>
+    public bool IsNumber =>
+        double.TryParse(StringValue, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d);
+
     /// <summary>The value as a number; 0 when it is not one.</summary>
     public double DoubleValue =>
         double.TryParse(StringValue, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : 0;

@@ -27,6 +27,26 @@ public sealed class RewardedTests : AdsHost
     }
 
     [Fact]
+    public void A_reward_earned_while_the_interval_runs_restarts_it_in_full()
+    {
+        var manager = LoadAds(Ads(duration: 1), interval: 20);
+        manager.ShowAdUnit(() => { }, "next_level");
+        host.StepSeconds(12); // closed after a second: the gate would reopen 20 s after that
+        manager.ShowRewardVideo(() => { }, "hint");
+        host.StepSeconds(14); // rewarded a second in; past the first interval's end
+
+        var runs = 0;
+        manager.ShowAdUnit(() => runs++, "prev_level");
+        Assert.Equal(1, runs);
+        Assert.Equal(1, host.CountLogged("miss time"));
+
+        host.StepSeconds(8); // a full interval after the reward
+        Assert.True(manager.doneAdsInterval);
+        manager.ShowAdUnit(() => runs++, "prev_level");
+        Assert.True(AdOverlaySystem.Current.IsFullScreenShowing);
+    }
+
+    [Fact]
     public void A_video_closed_early_grants_nothing_now_or_with_a_later_interstitial()
     {
         var manager = LoadAds(Ads(autoClose: false, duration: 30));
@@ -66,9 +86,15 @@ public sealed class RewardedTests : AdsHost
     {
         var manager = LoadAds(Ads(), isDebug: true);
         var granted = 0;
+        var continued = 0;
         manager.ShowRewardVideo(() => granted++, "unlock");
+        manager.ShowAdUnit(() => continued++, "next_level", ignore_ads_interval: true);
         manager.ShowMRECs();
-        Assert.Equal(1, granted);
+        manager.ShowBanner();
+        host.StepSeconds(5);
+        Assert.Equal((1, 1), (granted, continued));
+        Assert.Equal(1, host.CountLogged("check_noads_"));
+        Assert.False(services.Ads.IsInitialized);
         Assert.False(AdOverlaySystem.Current.IsFullScreenShowing);
         Assert.False(manager.isMRecShowing);
         Assert.False(services.Ads.Banner(BannerId).IsShowing);

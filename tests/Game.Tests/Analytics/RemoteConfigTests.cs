@@ -8,8 +8,11 @@ namespace Game.Tests.Analytics;
 /// </summary>
 public sealed class RemoteConfigTests : IDisposable
 {
+    private const string ConfigFile = "remote_config.json";
+
     private readonly string data = Path.Combine(Path.GetTempPath(), "mp-rc-" + Guid.NewGuid().ToString("N"));
     private readonly string site;
+    private readonly ContentServer server;
     private TestHost? host;
     private DeviceServices? services;
 
@@ -17,11 +20,13 @@ public sealed class RemoteConfigTests : IDisposable
     {
         site = Path.Combine(data, "site");
         Directory.CreateDirectory(site);
+        server = ContentServer.Start(new ContentServerOptions { Root = site });
     }
 
     public void Dispose()
     {
         EndLaunch();
+        server.Dispose();
         try { Directory.Delete(data, recursive: true); }
         catch (IOException) { }
     }
@@ -42,8 +47,8 @@ public sealed class RemoteConfigTests : IDisposable
         host = new TestHost(frameTime: 0.1f, dataPath: Path.Combine(data, "device"));
         var settings = new ServiceSettings
         {
-            ContentRoot = site,
-            ContentServerUrl = online ? "" : "http://127.0.0.1:9/",
+            ContentServerUrl = online ? server.BaseUrl : "http://127.0.0.1:9/",
+            RemoteConfigUrl = online ? new Uri(server.BaseAddress, ConfigFile).AbsoluteUri : "",
             RemoteConfigTimeoutSeconds = 2,
             AnalyticsUnavailableChecks = unavailableChecks,
         };
@@ -52,6 +57,8 @@ public sealed class RemoteConfigTests : IDisposable
         host.LoadBuilt(_ => AdsInstaller.Install());
         return RemoteConfigControl.instance!;
     }
+
+    private void Serve(string document) => File.WriteAllText(Path.Combine(site, ConfigFile), document);
 
     private bool StepUntilFetched(RemoteConfigControl config)
     {
@@ -76,8 +83,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Fetched_values_are_truncated_applied_and_cached_for_an_offline_launch()
     {
-        File.WriteAllText(Path.Combine(site, "remote_config.json"),
-            """{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 12.9}""");
+        Serve("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 12.9}""");
         var config = Launch(online: true);
         Assert.Equal((1, 6, 25), (config.appOpenAds, config.time_load_startapp, config.ads_interval_android));
 
@@ -140,5 +146,45 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(1, host.CountLogged("RemoteConfig configured and ready!"));
         Assert.True(StepUntil(() => host.CountLogged("Could not resolve all analytics dependencies: Missing") == 3));
         Assert.Equal(20, config.ads_interval_android);
+    }
+
+    public enum Fault { None, EmptyBody, ServerError, Throttled }
+
+    [Theory]
+    // A value that is no usable number is refused on its own; the good values beside it are taken.
+    [InlineData("""{"appOpenAds": 1, "time_load_startapp": 7, "ads_interval_android": "soon"}""", Fault.None, 1, 7, 12, "ads_interval_android = \"soon\" is not a usable whole number; keeping 12")]
+    [InlineData("""{"appOpenAds": true, "time_load_startapp": 7, "ads_interval_android": 30}""", Fault.None, 0, 7, 30, "appOpenAds = \"true\" is not a usable whole number; keeping 0")]
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": -5}""", Fault.None, 0, 9, 12, "ads_interval_android = \"-5\" is not a usable whole number; keeping 12")]
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 1e300}""", Fault.None, 0, 9, 12, "ads_interval_android = \"1e300\" is not a usable whole number")]
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 1e400}""", Fault.None, 0, 9, 12, "ads_interval_android = \"1e400\" is not a usable whole number")]
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": 99999999999, "ads_interval_android": 12}""", Fault.None, 0, 9, 12, "time_load_startapp = \"99999999999\" is not a usable whole number; keeping 9")]
+    [InlineData("""{"appOpenAds": -3000000000, "time_load_startapp": 9, "ads_interval_android": 12}""", Fault.None, 0, 9, 12, "appOpenAds = \"-3000000000\" is not a usable whole number; keeping 0")]
+    // A negative loading time is passed on as sent: the loader reads it as its own default.
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": -1, "ads_interval_android": 12}""", Fault.None, 0, -1, 12, "Remote data loaded and ready")]
+    // A document that fails as a whole changes nothing.
+    [InlineData("""{"appOpenAds": 1, "time_load_startapp": 3, "ads_inter""", Fault.None, 0, 9, 12, "Fetch failed for unknown reason")]
+    [InlineData("""{"appOpenAds": 1, "time_load_startapp": 3, "ads_interval_android": 40}""", Fault.EmptyBody, 0, 9, 12, "failed: empty document")]
+    [InlineData("""{"appOpenAds": 1, "time_load_startapp": 3, "ads_interval_android": 40}""", Fault.ServerError, 0, 9, 12, "failed: server answered 500")]
+    [InlineData("""{"appOpenAds": 1, "time_load_startapp": 3, "ads_interval_android": 40}""", Fault.Throttled, 0, 9, 12, "Fetch throttled until ")]
+    public void A_bad_answer_is_logged_and_the_values_in_force_stay(string document, Fault fault, int appOpenAds, int timeLoad, int interval, string logged)
+    {
+        Serve("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 12}""");
+        Assert.True(StepUntilFetched(Launch(online: true)));
+
+        Serve(document);
+        switch (fault)
+        {
+            case Fault.EmptyBody: server.Faults.Set(ConfigFile, ContentFault.EmptyBody()); break;
+            case Fault.ServerError: server.Faults.Set(ConfigFile, ContentFault.Status(500)); break;
+            case Fault.Throttled: server.Faults.Set(ConfigFile, ContentFault.TooManyRequests(TimeSpan.FromSeconds(120))); break;
+        }
+        var config = Launch(online: true);
+        Assert.True(StepUntilFetched(config));
+
+        Assert.Equal(1, host!.CountLogged(logged));
+        var expected = (appOpenAds, timeLoad, interval);
+        Assert.Equal(expected, (config.appOpenAds, config.time_load_startapp, config.ads_interval_android));
+        Assert.Equal(expected, (Prefs.GetInt("appOpenAds"), Prefs.GetInt("time_load_startapp"), Prefs.GetInt("ads_interval_android")));
+        Assert.Equal(2, server.RequestCount(ConfigFile));
     }
 }
