@@ -39,9 +39,9 @@ internal sealed class ClipWorld : IDisposable
     public void PutInCache(int i, byte[]? bytes = null) => File.WriteAllBytes(CachePath(i), bytes ?? Bytes(i));
 
     /// <summary>Loads a scene with the data manager and the settings object, plus what <paramref name="build"/> adds.</summary>
-    public void Load(Action<Scene>? build = null)
+    public void Load(Action<GloabalVirable>? build = null)
     {
-        Host.LoadBuilt(scene =>
+        Host.LoadBuilt(_ =>
         {
             var data = new SceneObject("DataManager");
             data.AddComponent<DataManager>().assetsList = [Questions, Videos];
@@ -49,7 +49,7 @@ internal sealed class ClipWorld : IDisposable
             var global = settings.AddComponent<GloabalVirable>();
             global.url = Server.BaseUrl;
             global.videoDatasList = Videos;
-            build?.Invoke(scene);
+            build?.Invoke(global);
         }, "Clips" + Guid.NewGuid().ToString("N"));
     }
 

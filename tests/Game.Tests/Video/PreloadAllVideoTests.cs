@@ -12,7 +12,7 @@ public class PreloadAllVideoTests : IDisposable
     private void RunPreload(int requests)
     {
         world.Load(_ => new SceneObject("Preload").AddComponent<PreloadAllVideo>());
-        world.WaitFor(() => world.Host.CountLogged("done request", LogLevel.Error) >= requests);
+        world.WaitFor(() => world.Host.CountLogged("done request", LogLevel.Error) >= requests && world.Server.Requests.Count >= requests);
     }
 
     public enum Answer { Ok, NotFound, ServerError, Delayed, Slow, DroppedMidBody, EmptyBody }
