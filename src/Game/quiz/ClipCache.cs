@@ -9,6 +9,8 @@ public static class ClipCache
 {
     // Names already reported, so a screen that asks every frame logs a bad name once.
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    // Folders already cleared of downloads that an ended process left unfinished.
+    private static readonly HashSet<string> swept = new(StringComparer.Ordinal);
 
     /// <summary>
     /// True for a name that can only mean a file directly in the data folder: not empty, no path
@@ -43,6 +45,30 @@ public static class ClipCache
     public static bool HasShippedClip(VideoData entry) => !string.IsNullOrEmpty(entry.RaveredClips);
 
     /// <summary>Starts fetching the entry's clip from the content server into the cache; null (logged) for a bad name.</summary>
-    public static ClipRequest? Request(string baseUrl, VideoData entry) =>
-        PathOf(entry.youtubeURL) is { } path ? ClipRequest.Start(baseUrl + entry.youtubeURL, path) : null;
+    public static ClipRequest? Request(string baseUrl, VideoData entry)
+    {
+        if (PathOf(entry.youtubeURL) is not { } path) return null;
+        SweepOnce();
+        return ClipRequest.Start(baseUrl + entry.youtubeURL, path);
+    }
+
+    // Before this process's first download, so no download of ours is running yet: what is there was
+    // left by a run that was killed mid-download.
+    private static void SweepOnce()
+    {
+        var folder = Application.PersistentDataPath;
+        lock (swept)
+        {
+            if (!swept.Add(folder)) return;
+        }
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "." + "*" + ClipRequest.TempSuffix))
+                File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"clip cache: could not clear unfinished downloads in {folder}: {e.Message}");
+        }
+    }
 }

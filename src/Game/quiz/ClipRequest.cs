@@ -20,6 +20,15 @@ public sealed class ClipRequest : IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// How long the server may stay silent (before the answer starts, or between two pieces of the
+    /// body) before the download counts as failed; a stalled server would otherwise hold its routine forever.
+    /// </summary>
+    public static TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Ending of an unfinished download's file name (which starts with a dot).</summary>
+    public const string TempSuffix = ".part";
+
     private readonly CancellationTokenSource cancel = new();
     private readonly Task<string?> work;
     private long received;
@@ -64,14 +73,18 @@ public sealed class ClipRequest : IDisposable
         if (!work.IsCompleted) cancel.Cancel();
     }
 
-    private async Task<string?> RunAsync(CancellationToken token)
+    private async Task<string?> RunAsync(CancellationToken abandon)
     {
+        using var watch = CancellationTokenSource.CreateLinkedTokenSource(abandon);
+        var token = watch.Token;
+        var stall = StallTimeout;
         var folder = System.IO.Path.GetDirectoryName(Path)!;
-        var temp = System.IO.Path.Combine(folder, "." + System.IO.Path.GetFileName(Path) + "." + Guid.NewGuid().ToString("N") + ".part");
+        var temp = System.IO.Path.Combine(folder, "." + System.IO.Path.GetFileName(Path) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 return $"not a web address: {Url}";
+            watch.CancelAfter(stall);
             using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";
@@ -81,8 +94,10 @@ public sealed class ClipRequest : IDisposable
             {
                 var buffer = new byte[64 * 1024];
                 int n;
-                while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+                while (true)
                 {
+                    watch.CancelAfter(stall);
+                    if ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) == 0) break;
                     await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
                     Interlocked.Add(ref received, n);
                 }
@@ -93,9 +108,13 @@ public sealed class ClipRequest : IDisposable
             File.Move(temp, Path, overwrite: true);
             return null;
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        catch (OperationCanceledException) when (abandon.IsCancellationRequested)
         {
             return "Request aborted";
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return $"the server sent nothing for {stall.TotalSeconds:0.#} s";
         }
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException or WebException)
         {

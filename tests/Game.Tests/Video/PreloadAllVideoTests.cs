@@ -7,7 +7,11 @@ public class PreloadAllVideoTests : IDisposable
 {
     private readonly ClipWorld world = new(clips: 6);
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        ClipRequest.StallTimeout = TimeSpan.FromSeconds(30);
+        world.Dispose();
+    }
 
     private void RunPreload(int requests)
     {
@@ -15,12 +19,13 @@ public class PreloadAllVideoTests : IDisposable
         world.WaitFor(() => world.Host.CountLogged("done request", LogLevel.Error) >= requests && world.Server.Requests.Count >= requests);
     }
 
-    public enum Answer { Ok, NotFound, ServerError, Delayed, Slow, DroppedMidBody, EmptyBody }
+    public enum Answer { Ok, NotFound, ServerError, Delayed, Slow, Stalled, DroppedMidBody, EmptyBody }
 
     private static ContentFault? FaultFor(Answer answer) => answer switch
     {
         Answer.ServerError => ContentFault.Status(500),
         Answer.Delayed => ContentFault.Delay(TimeSpan.FromMilliseconds(400)),
+        Answer.Stalled => ContentFault.Delay(TimeSpan.FromSeconds(5)),
         Answer.Slow => ContentFault.SlowBody(1_000_000),
         Answer.DroppedMidBody => ContentFault.DropAfter(50_000),
         Answer.EmptyBody => ContentFault.EmptyBody(),
@@ -35,12 +40,16 @@ public class PreloadAllVideoTests : IDisposable
     [InlineData(Answer.NotFound, -1)]
     [InlineData(Answer.ServerError, -1)]
     [InlineData(Answer.DroppedMidBody, -1)]
+    [InlineData(Answer.Stalled, -1)]
     public void A_clip_is_stored_whole_only_after_a_complete_successful_answer(Answer answer, int storedBytes)
     {
         // Only clip 3 is missing; the others are cached already.
         foreach (var i in new[] { 0, 1, 2, 4, 5 }) world.PutInCache(i);
         if (answer == Answer.NotFound) File.Delete(Path.Combine(world.Server.Root, ClipWorld.Name(3)));
         if (FaultFor(answer) is { } fault) world.Server.Faults.Set("/" + ClipWorld.Name(3), fault);
+        ClipRequest.StallTimeout = TimeSpan.FromSeconds(1);
+        // Left by an earlier run that was killed mid-download.
+        File.WriteAllBytes(Path.Combine(world.Cache, ".clip_1.mp4.0123.part"), [1, 2]);
 
         RunPreload(requests: 1);
 
