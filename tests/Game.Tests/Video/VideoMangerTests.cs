@@ -31,6 +31,7 @@ public class VideoMangerTests : IDisposable
             manager.progressPopup = new SceneObject("Progress");
             manager.progressPopup.SetActive(false);
             manager.progressBar = new SceneObject("Bar").AddComponent<Image>();
+            manager.pausePlayBtn = new SceneObject("PausePlay").AddComponent<Image>();
             manager.btnPause = new SceneObject("Pause").AddComponent<Button>();
             manager.btnReplay = new SceneObject("Replay").AddComponent<Button>();
             manager.Left = new SceneObject("Left").AddComponent<Button>();
@@ -296,5 +297,32 @@ public class VideoMangerTests : IDisposable
         manager.Main();
         manager.Main();
         Assert.Equal(2, Prefs.GetInt("rate"));
+    }
+
+    [Fact]
+    public void After_the_end_of_a_clip_the_play_button_restarts_it_from_the_beginning()
+    {
+        for (var i = 0; i < 4; i++) world.PutInCache(i);
+        LoadPlayer();
+        manager.pauseIcon = new Sprite(new Texture2D("pause", 1, 1));
+        manager.playIcon = new Sprite(new Texture2D("play", 1, 1));
+
+        manager.PlayVideoLevel(1);
+        world.WaitFor(() => manager.isVideoFinished);
+        Assert.True(world.Host.Logged("Video has finished playing.", LogLevel.Error));
+        Assert.Equal(ArrowAnimator.RightHint, manager.rightAnimator!.CurrentState);
+        Assert.False(Player.IsPlaying);
+        Assert.Same(manager.pauseIcon, manager.pausePlayBtn!.Sprite);
+
+        manager.OnPausePlayClick();
+        Assert.False(manager.isVideoFinished);
+        Assert.True(Player.IsPlaying);
+        Assert.Equal(ArrowAnimator.RightIdle, manager.rightAnimator.CurrentState);
+        Assert.True(Player.Time < 0.5);
+        Assert.Same(manager.playIcon, manager.pausePlayBtn.Sprite);
+
+        manager.OnPausePlayClick();
+        Assert.True(Player.IsPaused);
+        Assert.Same(manager.pauseIcon, manager.pausePlayBtn.Sprite);
     }
 }
