@@ -52,7 +52,8 @@ public sealed class ClipRequest : IDisposable
     public bool Succeeded => work.IsCompletedSuccessfully && work.Result is null;
 
     /// <summary>Why it failed, once done; empty otherwise.</summary>
-    public string Error => work.IsCompletedSuccessfully ? work.Result ?? "" : "";
+    public string Error => work.IsCompletedSuccessfully ? work.Result ?? ""
+        : work.Exception?.GetBaseException().Message ?? "";
 
     /// <summary>Share of the body received, 0 to 1 (0 while the size is unknown).</summary>
     public float Progress
