@@ -76,14 +76,17 @@ public static class WordClips
     /// <summary>Each letter of the word hops in after the one before, then the whole word bobs on the beat.</summary>
     private static void SpellOut(SKCanvas canvas, string word, SKColor colour, float t)
     {
-        const float size = 78;
-        var width = Math.Min(330f / word.Length, 62);
-        var left = 180 - width * (word.Length - 1) / 2;
+        // Letters are spaced by their own widths so a narrow I sits as snugly as a wide M.
+        using var font = new SKFont(Fonts.Bold, 78);
+        var advances = word.Select(ch => font.MeasureText(ch.ToString()) + 6).ToArray();
+        var fit = Math.Min(1, 330 / advances.Sum());
+        var x = 180 - advances.Sum() * fit / 2;
         for (var i = 0; i < word.Length; i++)
         {
             var pop = Motion.Pop(t, 0.1f + i * 0.12f, 0.4f);
             var bob = 6 * MathF.Sin(t * 6 - i * 0.7f);
-            Stage.Word(canvas, word[i].ToString(), left + i * width, 110 + bob, size * Math.Min(1, width / 58), pop, colour, 6 * MathF.Sin(t * 3 + i));
+            Stage.Word(canvas, word[i].ToString(), x + advances[i] * fit / 2, 110 + bob, 78 * fit, pop, colour, 6 * MathF.Sin(t * 3 + i));
+            x += advances[i] * fit;
         }
     }
 
