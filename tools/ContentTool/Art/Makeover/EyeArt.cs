@@ -159,7 +159,7 @@ public static class EyeArt
             c.DrawCircle(x - 8, 2, 8, g);
             Arc(c, x, -52, 66, 16, true, 12f);
         })),
-        new("specs", "Specs", Width, Height, c =>
+        new("goggles", "Goggles", Width, Height, c =>
         {
             Pair(c, x => Eyeball(c, x, 0, 48, 50, Palette.Tangerine, 0, 0.1f));
             using var frame = Shapes.Build(b =>
