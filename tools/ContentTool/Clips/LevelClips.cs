@@ -52,7 +52,7 @@ public static partial class LevelClips
         for (var k = 0; k < 3; k++)
         {
             var at = 1.2f + k * 1.1f;
-            var pop = Motion.Pop(t, at, 0.35f) * (t < at + 0.9f ? 1 : Math.Max(0, 1 - (t - at - 0.9f) * 4));
+            var pop = Motion.Flash(t, at);
             var side = (k + index) % 2 == 0 ? -1 : 1;
             Stage.Sticker(canvas, art, Emotes[(index + k) % Emotes.Length], 180 + side * 110, 190 + 40 * k, 90, pop, side * 12);
         }

@@ -31,5 +31,9 @@ public static class Motion
         return 1 + c3 * MathF.Pow(u - 1, 3) + c1 * MathF.Pow(u - 1, 2);
     }
 
+    /// <summary>A quick pop-in at <paramref name="start"/> that stays a moment and shrinks away: emotes and speech marks.</summary>
+    public static float Flash(float t, float start, float hold = 0.9f) =>
+        Pop(t, start, 0.35f) * (t < start + hold ? 1 : Math.Max(0, 1 - (t - start - hold) * 4));
+
     public static float Smooth(float u) { u = Math.Clamp(u, 0, 1); return u * u * (3 - 2 * u); }
 }

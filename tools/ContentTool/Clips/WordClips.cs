@@ -67,7 +67,7 @@ public static class WordClips
             for (var k = 0; k < 3; k++)
             {
                 var at = 1.4f + k * 1.2f;
-                var pop = Motion.Pop(t, at, 0.35f) * (t < at + 0.9f ? 1 : Math.Max(0, 1 - (t - at - 0.9f) * 4));
+                var pop = Motion.Flash(t, at);
                 Stage.Sticker(canvas, art, act.Emote, 90 + 90 * k, 300 + 30 * (k % 2), 70, pop, (k - 1) * 12);
             }
         Stage.Confetti(canvas, art, t, 3000 + index, 40, 4.4f);
