@@ -1,0 +1,95 @@
+using System.Text.Json;
+using MonsterParty.ContentTool.Clips;
+using SkiaSharp;
+
+namespace MonsterParty.Game.Tests.Content;
+
+/// <summary>
+/// The rendered clips: every clip a video catalogue names is where its entry says (packaged under
+/// assets/, server-only under content/server/), and every clip is a portrait MP4 the engine can read,
+/// short and small enough to download.
+/// </summary>
+public class ClipFilesTests
+{
+    private static readonly string Root = FindRoot();
+    private static readonly string[] Catalogues = ["videos_levels.json", "videos_abc_lore.json", "videos_words.json"];
+    private static readonly string[] CompletionClips = ["complete_intro.mp4", "party_loop_1.mp4", "party_loop_2.mp4", "party_loop_3.mp4"];
+
+    public static TheoryData<string> CatalogueNames() => new(Catalogues);
+
+    [Theory]
+    [MemberData(nameof(CatalogueNames))]
+    public void Every_catalogue_clip_is_where_its_entry_says(string catalogue)
+    {
+        var entries = Entries(catalogue).ToList();
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            var server = Path.Combine(Root, "content", "server", entry.GetProperty("youtubeURL").GetString()!);
+            if (entry.TryGetProperty("RaveredClips", out var shipped))
+            {
+                var packaged = Path.Combine(Root, "assets", shipped.GetString()!);
+                Assert.True(File.Exists(packaged), $"{catalogue}: packaged clip missing: {packaged}");
+                Assert.False(File.Exists(server), $"{catalogue}: packaged clip also copied to the server folder: {server}");
+            }
+            else Assert.True(File.Exists(server), $"{catalogue}: server clip missing: {server}");
+        }
+    }
+
+    public static TheoryData<string> AllClips()
+    {
+        var data = new TheoryData<string>();
+        foreach (var catalogue in Catalogues)
+            foreach (var entry in Entries(catalogue))
+                data.Add(entry.TryGetProperty("RaveredClips", out var shipped)
+                    ? Path.Combine("assets", shipped.GetString()!)
+                    : Path.Combine("content", "server", entry.GetProperty("youtubeURL").GetString()!));
+        foreach (var name in CompletionClips) data.Add(Path.Combine("assets", "clips", name));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Clip_is_a_short_portrait_video_the_engine_reads(string relativePath)
+    {
+        var path = Path.Combine(Root, relativePath);
+        Assert.True(Mp4Header.LooksLikeMp4(path), $"not an MP4: {path}");
+        var info = Mp4Header.Read(path);
+        Assert.True(info.IsPlayable, $"{relativePath}: {info}");
+        Assert.Equal((360, 640), (info.Width, info.Height));
+        Assert.Equal(24f, info.FrameRate, 0.01f);
+        Assert.InRange(info.Length, 4.0, 10.0);
+        Assert.InRange(info.FrameCount, (long)(info.Length * 24) - 1, (long)(info.Length * 24) + 1);
+        Assert.InRange(new FileInfo(path).Length, 1, 1024 * 1024 - 1);
+    }
+
+    [Fact]
+    public void Every_quiz_level_clip_shows_a_monster_made_of_parts_the_art_has()
+    {
+        var art = new ClipArt(Root);
+        foreach (var level in art.Manifest.GetProperty("content").GetProperty("quiz").GetProperty("levels").EnumerateArray())
+        {
+            var subject = level.GetProperty("subject");
+            var (monster, paint) = LevelClips.Subject(art, subject.GetProperty("description").GetString()!,
+                SKColor.Parse(subject.GetProperty("color").GetString()!), subject.GetProperty("id").GetString()!);
+            Assert.NotNull(monster.Body);
+            Assert.True(File.Exists(Path.Combine(Root, "assets", "art", monster.Head.Path)), monster.Head.Path);
+            if (paint is not null) Assert.True(File.Exists(Path.Combine(Root, "assets", "art", paint)), paint);
+            Assert.Equal(level.GetProperty("type").GetString() == "Guess_right_color", monster.Tint is not null);
+        }
+    }
+
+    private static IEnumerable<JsonElement> Entries(string catalogue)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "assets", "catalogues", catalogue)));
+        return doc.RootElement.GetProperty("dataList").EnumerateArray()
+            .Where(e => e.GetProperty("index").GetInt32() >= 0).Select(e => e.Clone()).ToList();
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "MonsterParty.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+    }
+}
