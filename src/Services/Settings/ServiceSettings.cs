@@ -131,12 +131,18 @@ public sealed record ServiceSettings
         return null;
     }
 
+    // Like the game's assets: beside the program when it was deployed with it, else the nearest such folder
+    // at or above the working directory (running from a source checkout, where the clips stay in one place).
     private static string ResolveFolder(string folder, string baseDir)
     {
         if (Path.IsPathRooted(folder)) return Path.GetFullPath(folder);
         var besideProgram = Path.GetFullPath(Path.Combine(baseDir, folder));
         if (Directory.Exists(besideProgram)) return besideProgram;
-        var fromWorkingDir = Path.GetFullPath(folder);
-        return Directory.Exists(fromWorkingDir) ? fromWorkingDir : besideProgram;
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, folder);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return besideProgram;
     }
 }
