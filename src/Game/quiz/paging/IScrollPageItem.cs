@@ -1,0 +1,6 @@
+/// <summary>Content that follows the page a <see cref="ScrollPageControl"/> is heading for.</summary>
+public interface IScrollPageItem
+{
+    int targetPageIndex { get; set; }
+    void OnTargetPageChanged();
+}

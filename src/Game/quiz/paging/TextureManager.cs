@@ -1,0 +1,88 @@
+using System.Collections;
+using MonsterParty.Engine;
+
+/// <summary>
+/// A process-wide cache of pictures by name; each name is loaded at most once. A name is a picture in
+/// the packaged assets, or a PNG file (relative path) in the persistent data folder, which wins when present.
+/// </summary>
+public class TextureManager : Behaviour
+{
+    private static readonly Dictionary<string, Texture2D?> m_LoadedTextures = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> m_LoadingTextureNames = new(StringComparer.Ordinal);
+    private static TextureManager? m_Instance;
+    // The engine the instance lives in: a manager left over from an engine that was shut down runs nothing.
+    private static Runtime? m_InstanceRuntime;
+
+    protected override void Awake()
+    {
+        m_Instance = this;
+        m_InstanceRuntime = Runtime.Current;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Instance == this) m_Instance = null;
+    }
+
+    /// <summary>
+    /// Ends when the picture is available, or when its load has finished without one (missing or bad
+    /// file, already logged): then <see cref="GetTexture"/> gives null.
+    /// </summary>
+    public static IEnumerator LoadTexture(string textureName)
+    {
+        if (GetTexture(textureName) is not null) yield break;
+        if (!m_LoadingTextureNames.Contains(textureName) && !m_LoadedTextures.ContainsKey(textureName))
+        {
+            m_LoadingTextureNames.Add(textureName);
+            Instance().StartRoutine(Load(textureName));
+        }
+        while (m_LoadingTextureNames.Contains(textureName)) yield return null;
+    }
+
+    public static Texture2D? GetTexture(string textureName) =>
+        m_LoadedTextures.TryGetValue(textureName, out var texture) ? texture : null;
+
+    /// <summary>Forgets every picture, so the next request loads it again (a new engine, for instance).</summary>
+    public static void ClearCache()
+    {
+        m_LoadedTextures.Clear();
+        m_LoadingTextureNames.Clear();
+    }
+
+    // A screen may ask before any manager exists; one is made then rather than leaving the wait without end.
+    private static TextureManager Instance()
+    {
+        if (m_Instance.IsAlive() && m_InstanceRuntime == Runtime.Current) return m_Instance!;
+        var host = new SceneObject("TextureManager");
+        SceneManager.DontDestroyOnLoad(host);
+        return m_Instance = host.AddComponent<TextureManager>();
+    }
+
+    private static IEnumerator Load(string textureName)
+    {
+        // One frame's grace, so many requests in one frame do not stall that frame.
+        yield return null;
+        Texture2D? texture = null;
+        try
+        {
+            var file = DataFile(textureName);
+            texture = file is not null ? PngDecoder.Decode(file, textureName) : Resources.Load<Texture2D>(textureName);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"texture \"{textureName}\" could not be read: {e.Message}");
+        }
+        m_LoadedTextures[textureName] = texture;
+        m_LoadingTextureNames.Remove(textureName);
+    }
+
+    /// <summary>The file in the data folder for a relative name, or null; names that climb out of the folder are refused.</summary>
+    private static string? DataFile(string textureName)
+    {
+        if (string.IsNullOrWhiteSpace(textureName) || Path.IsPathRooted(textureName)) return null;
+        var root = Path.GetFullPath(Application.PersistentDataPath);
+        var path = Path.GetFullPath(Path.Combine(root, textureName));
+        if (!path.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(path) ? path : null;
+    }
+}
