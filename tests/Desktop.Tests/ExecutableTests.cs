@@ -43,9 +43,11 @@ public class ExecutableTests : IDisposable
 
         // The makeover card's button on the main menu, in top-left canvas pixels.
         var script = Path.Combine(dir, "makeover.txt");
-        File.WriteAllText(script, "wait 14\ntap 800 1304\nwait 2\n");
+        File.WriteAllText(script, "wait 12\ntap 800 1304\nwait 2\n");
+        // Real time, not a fixed frame time: the start-up waits on answers from worker threads (remote
+        // configuration, the app-open ad), which a frame loop running flat out would outpace on a busy machine.
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--headless", "--fixed-dt", "0.02", "--frames", "900", "--data-dir", data, "--script", script], window: false);
+            ["--headless", "--frames", "900", "--data-dir", data, "--script", script], window: false, timeout: TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == 0, run.Output);
         var loading = run.Output.IndexOf("scene loaded: Loading", StringComparison.Ordinal);
         var menu = run.Output.IndexOf("scene loaded: Menu\n", StringComparison.Ordinal);
