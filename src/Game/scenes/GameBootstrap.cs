@@ -17,6 +17,9 @@ public static class GameBootstrap
         // button that leads to one stays where it is.
         foreach (var name in Enum.GetValues<SceneName>())
             if (Builders.TryGetValue(name, out var build)) scenes.Register(name.ToString(), build);
+        // Loaded by their literal names: the story player and the alphabet entry.
+        scenes.Register(StoryScene.Name, StoryScene.Build);
+        scenes.Register(MainScene.Name, MainScene.Build);
         scenes.Register(DemoScene.SceneName, DemoScene.Build);
     }
 }

@@ -49,7 +49,6 @@ public class MenuTests : IDisposable
     [InlineData(290, 740, "single_click", "HomeSingle")]
     [InlineData(790, 740, "couple_select", "HomeCouple")]
     [InlineData(290, 1340, null, "BeatMonster")]
-    [InlineData(790, 1340, null, "Story")]
     public void Makeover_menu_modes_not_yet_present_keep_the_player_in_the_menu(float x, float y, string? placement, string target)
     {
         flow.OpenMenu(MenuMakeoverScene.Name);
@@ -60,6 +59,16 @@ public class MenuTests : IDisposable
         Assert.Equal("Menu_Makeover", flow.ActiveScene);
         // A random monster is asked for only when beat the monster really starts.
         Assert.False(DataManager.Instance.isRandom);
+    }
+
+    [Fact]
+    public void Makeover_menu_video_button_opens_the_story_player_at_once()
+    {
+        flow.OpenMenu(MenuMakeoverScene.Name);
+        Host.Tap(790, 1340);
+        Host.Step(2);
+        Assert.Empty(flow.Placements);
+        Assert.Equal(StoryScene.Name, flow.ActiveScene);
     }
 
     [Fact]
