@@ -43,6 +43,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(FrameDrawing frame, Letterbox box)
     {
         QuadCount = 0;
+        textures.Prepare(frame);
         // Quads from mirrored sprites wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < frame.PassCount; i++)

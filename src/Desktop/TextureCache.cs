@@ -9,6 +9,8 @@ namespace MonsterParty.Desktop;
 /// use, uploaded again when the texture's <see cref="Texture2D.Version"/> changes, dropped when unused for a
 /// while (so textures the game let go of do not pile up on the GPU) and all unloaded on exit. A
 /// <see cref="RenderTexture"/> gets a GPU render target whose colour texture receives its pixels the same way.
+/// Once uploaded, a texture that can make its pixels again gives up its memory copy
+/// (<see cref="Texture2D.ReleasePixels"/>): under a software GL the GPU copy is process memory too.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -26,6 +28,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> evict = [];
+    private readonly List<Texture2D> toDecode = [];
+    private readonly HashSet<Texture2D> queued = new(ReferenceEqualityComparer.Instance);
     private int frame;
 
     public int Count => entries.Count;
@@ -35,6 +39,22 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>The render target behind a render texture.</summary>
     public Raylib_cs.RenderTexture2D GetTarget(RenderTexture texture) => Ensure(texture).Target;
+
+    /// <summary>
+    /// Decodes, side by side on worker threads, the pictures the frame draws that are neither on the GPU
+    /// nor in memory: a new screen's art then costs about one picture's decoding time, not all of theirs.
+    /// </summary>
+    public void Prepare(FrameDrawing frame)
+    {
+        for (var i = 0; i < frame.PassCount; i++)
+            foreach (ref readonly var cmd in frame[i].List.Commands)
+                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t) && queued.Add(t))
+                    toDecode.Add(t);
+        if (toDecode.Count == 0) return;
+        Texture2D.LoadPixels(toDecode);
+        toDecode.Clear();
+        queued.Clear();
+    }
 
     private Entry Ensure(Texture2D texture)
     {
@@ -60,7 +80,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else
         {
-            fixed (byte* p = texture.Pixels)
+            fixed (byte* p = texture.ReadPixels())
             {
                 var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
                 e.Gpu = new Raylib_cs.Texture2D
@@ -73,6 +93,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 };
             }
             e.Version = texture.Version;
+            texture.ReleasePixels();
         }
         Rl.SetTextureFilter(e.Gpu, Raylib_cs.TextureFilter.Bilinear);
         Rl.SetTextureWrap(e.Gpu, Raylib_cs.TextureWrap.Clamp);
@@ -83,9 +104,10 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         // Draws still queued may sample the old picture; they must reach the GPU first.
         Rlgl.DrawRenderBatchActive();
-        fixed (byte* p = texture.Pixels)
+        fixed (byte* p = texture.ReadPixels())
             Rlgl.UpdateTexture(e.Gpu.Id, 0, 0, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, p);
         e.Version = texture.Version;
+        texture.ReleasePixels();
     }
 
     /// <summary>Ends a frame; every so often drops the GPU copies of textures that were not drawn for a while.</summary>

@@ -1,24 +1,108 @@
 namespace MonsterParty.Engine;
 
 /// <summary>
-/// A picture in memory: RGBA8 pixels, row 0 at the top. The desktop renderer uploads it to the GPU on
-/// first use (and again after <see cref="MarkDirty"/>); headless runs keep only the pixels.
+/// A picture: RGBA8 pixels, row 0 at the top. The desktop renderer uploads it to the GPU on first use
+/// (and again after <see cref="MarkDirty"/>); headless runs keep only the pixels.
+/// <para>
+/// A texture made with <see cref="Deferred"/> knows its size at once but makes its pixels only when
+/// something first needs them, and may give them up again (<see cref="ReleasePixels"/>) as long as no
+/// code outside the backend ever took hold of them: a picture the GPU holds then costs no memory twice.
+/// Anyone who reads <see cref="Pixels"/> keeps the texture's pixels in memory from then on, so writes
+/// through that array are never lost.
+/// </para>
 /// </summary>
 public class Texture2D
 {
+    private byte[]? pixels;
+    private Func<byte[]>? source;
+    private bool pinned;
+
     public Texture2D(string name, int width, int height, byte[]? rgba = null)
     {
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match the texture size.");
+        pixels = rgba ?? new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match the texture size.");
     }
+
+    private Texture2D(string name, int width, int height, Func<byte[]> source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Name = name;
+        Width = width;
+        Height = height;
+        this.source = source;
+    }
+
+    /// <summary>
+    /// A texture of the given size whose pixels <paramref name="decode"/> makes when they are first
+    /// needed, and again after they were released. It runs on the main thread or, in
+    /// <see cref="LoadPixels"/>, on a worker; it may throw <see cref="InvalidDataException"/> or an I/O
+    /// error, which is logged, and the picture is then transparent.
+    /// </summary>
+    public static Texture2D Deferred(string name, int width, int height, Func<byte[]> decode) =>
+        new(name, width, height, decode ?? throw new ArgumentNullException(nameof(decode)));
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels, made now if need be. Whoever asks keeps them in memory for good.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            pinned = true;
+            return pixels ?? Load();
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool PixelsLoaded => pixels is not null;
+
+    /// <summary>
+    /// The pixels for a reader that only looks and keeps no reference once it returns (the backend
+    /// uploading them, an encoder); made now if need be, and still free to be released afterwards.
+    /// </summary>
+    public ReadOnlySpan<byte> ReadPixels() => pixels ?? Load();
+
+    /// <summary>
+    /// Drops the pixels from memory when they can be made again and nobody holds them: a deferred
+    /// texture whose <see cref="Pixels"/> were never asked for. Returns whether it did.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (pixels is null || source is null || pinned) return false;
+        pixels = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the pixels of every texture in the list that does not have them, on worker threads, so a
+    /// screenful of new pictures costs about as long as the largest of them. Main thread only.
+    /// </summary>
+    public static void LoadPixels(IReadOnlyList<Texture2D> textures)
+    {
+        if (textures.Count == 0) return;
+        if (textures.Count == 1)
+        {
+            textures[0].ReadPixels();
+            return;
+        }
+        var made = new byte[]?[textures.Count];
+        var errors = new Exception?[textures.Count];
+        Parallel.For(0, textures.Count, i =>
+        {
+            var t = textures[i];
+            if (t.pixels is not null || t.source is not { } decode) return;
+            try { made[i] = decode(); }
+            catch (Exception e) when (IsDecodeFailure(e)) { errors[i] = e; }
+        });
+        // Results and their log lines land here, on the calling thread, in list order.
+        for (var i = 0; i < textures.Count; i++)
+            if (made[i] is not null || errors[i] is not null) textures[i].Accept(made[i], errors[i]);
+    }
 
     /// <summary>Bumped whenever the pixels change, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
@@ -27,4 +111,27 @@ public class Texture2D
     public object? BackendHandle { get; set; }
 
     public void MarkDirty() => Version++;
+
+    private byte[] Load()
+    {
+        byte[]? made = null;
+        Exception? error = null;
+        try { made = source!(); }
+        catch (Exception e) when (IsDecodeFailure(e)) { error = e; }
+        return Accept(made, error);
+    }
+
+    private byte[] Accept(byte[]? made, Exception? error)
+    {
+        if (pixels is not null) return pixels;
+        if (error is null && made?.Length != Width * Height * 4)
+            error = new InvalidDataException($"it gave {made?.Length / 4 ?? 0} pixels, not the {Width}x{Height} it was opened at");
+        if (error is null) return pixels = made!;
+        // Shown transparent rather than failing every frame; it is not tried again, so it is logged once.
+        Log.Error($"picture {Name} could not be decoded: {error.Message}");
+        source = null;
+        return pixels = new byte[Width * Height * 4];
+    }
+
+    private static bool IsDecodeFailure(Exception e) => e is InvalidDataException or IOException or UnauthorizedAccessException;
 }

@@ -48,13 +48,19 @@ public sealed class AssetLibrary : EngineSystem
         return Path.GetFullPath(beside);
     }
 
+    /// <summary>
+    /// The named picture. The file is read and its structure checked now, so a damaged one is refused
+    /// here; its pixels are decoded only when first needed (drawn, read), and the texture may let them go
+    /// again once the GPU has its copy (see <see cref="Texture2D.Deferred"/>).
+    /// </summary>
     public Texture2D? LoadTexture(string name) =>
-        Load(typeof(Texture2D), name, PictureExtensions, "picture", (path, key) => PngDecoder.Decode(path, key));
+        Load(typeof(Texture2D), name, PictureExtensions, "picture", OpenPicture);
 
     /// <summary>
-    /// Decodes the named pictures on worker threads, so a screenful of content loads in a fraction of the
-    /// time one by one would take; the results go into the cache here, on the calling thread. Names already
-    /// loaded, missing or unsafe are left for <see cref="LoadTexture"/> to handle (and log) as usual.
+    /// Opens the named pictures on worker threads (reading and checking each file, as
+    /// <see cref="LoadTexture"/> does), so a catalogue full of them opens in a fraction of the time one by
+    /// one would take; the results go into the cache here, on the calling thread. Names already loaded,
+    /// missing or unsafe are left for <see cref="LoadTexture"/> to handle (and log) as usual.
     /// </summary>
     public void PreloadTextures(IEnumerable<string> names)
     {
@@ -66,15 +72,21 @@ public sealed class AssetLibrary : EngineSystem
             if (!seen.Add(key) || cache.ContainsKey((typeof(Texture2D), key)) || !IsSafeName(key)) continue;
             if (FindFile(name, PictureExtensions) is { } path) work.Add((key, path));
         }
-        var decoded = new Texture2D?[work.Count];
+        var opened = new Texture2D?[work.Count];
         Parallel.For(0, work.Count, i =>
         {
-            try { decoded[i] = PngDecoder.Decode(work[i].Path, work[i].Key); }
+            try { opened[i] = OpenPicture(work[i].Path, work[i].Key); }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
         });
         // A picture that failed is not cached, so the ordinary load retries it and logs why.
         for (var i = 0; i < work.Count; i++)
-            if (decoded[i] is { } texture) cache[(typeof(Texture2D), work[i].Key)] = texture;
+            if (opened[i] is { } texture) cache[(typeof(Texture2D), work[i].Key)] = texture;
+    }
+
+    private static Texture2D OpenPicture(string path, string key)
+    {
+        var (width, height) = PngDecoder.ReadSize(File.ReadAllBytes(path));
+        return Texture2D.Deferred(key, width, height, () => PngDecoder.DecodePixels(File.ReadAllBytes(path)).Rgba);
     }
 
     /// <summary>A sprite of the whole picture, centred, at 100 pixels per world unit unless told otherwise.</summary>

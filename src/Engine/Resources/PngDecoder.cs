@@ -21,13 +21,41 @@ public static class PngDecoder
 
     public static Texture2D Decode(ReadOnlySpan<byte> png, string name)
     {
+        var (width, height, rgba) = DecodePixels(png);
+        return new Texture2D(name, width, height, rgba);
+    }
+
+    /// <summary>The picture's size and its RGBA pixels, row 0 at the top.</summary>
+    public static (int Width, int Height, byte[] Rgba) DecodePixels(ReadOnlySpan<byte> png)
+    {
+        using var idat = new MemoryStream();
+        var (h, palette, transparency) = Scan(png, idat);
+        var raw = Inflate(idat, h);
+        Unfilter(raw, h);
+        return (h.Width, h.Height, ToRgba(raw, h, palette, transparency));
+    }
+
+    /// <summary>
+    /// The picture's size, after the same checks <see cref="Decode(ReadOnlySpan{byte}, string)"/> makes of
+    /// the file's structure (signature, every chunk and its checksum, the header, the palette, image data
+    /// present) but without decompressing it; throws <see cref="InvalidDataException"/> the same way.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png)
+    {
+        var (h, _, _) = Scan(png, null);
+        return (h.Width, h.Height);
+    }
+
+    /// <summary>Walks the chunks, checking each; the image data goes into <paramref name="idat"/> when given.</summary>
+    private static (Header Header, byte[]? Palette, byte[]? Transparency) Scan(ReadOnlySpan<byte> png, MemoryStream? idat)
+    {
         if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
             throw new InvalidDataException("not a PNG file (bad signature)");
 
         Header? header = null;
         byte[]? palette = null;
         byte[]? transparency = null;
-        using var idat = new MemoryStream();
+        long imageBytes = 0;
         var pos = Signature.Length;
         var ended = false;
 
@@ -47,19 +75,19 @@ public static class PngDecoder
             if (type.SequenceEqual("IHDR"u8)) header = ReadHeader(data);
             else if (type.SequenceEqual("PLTE"u8)) palette = data.ToArray();
             else if (type.SequenceEqual("tRNS"u8)) transparency = data.ToArray();
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(data);
+            else if (type.SequenceEqual("IDAT"u8))
+            {
+                imageBytes += data.Length;
+                idat?.Write(data);
+            }
             else if (type.SequenceEqual("IEND"u8)) ended = true;
             else if ((type[0] & 0x20) == 0) throw new InvalidDataException($"PNG uses the unknown critical chunk {ChunkName(type)}");
         }
 
         var h = header!.Value;
         if (h.ColorType == 3 && palette is null) throw new InvalidDataException("palette PNG has no palette");
-        if (idat.Length == 0) throw new InvalidDataException("PNG has no image data");
-
-        var raw = Inflate(idat, h);
-        Unfilter(raw, h);
-        var rgba = ToRgba(raw, h, palette, transparency);
-        return new Texture2D(name, h.Width, h.Height, rgba);
+        if (imageBytes == 0) throw new InvalidDataException("PNG has no image data");
+        return (h, palette, transparency);
     }
 
     private readonly record struct Header(int Width, int Height, int BitDepth, int ColorType)
@@ -179,6 +207,12 @@ public static class PngDecoder
         for (var y = 0; y < h.Height; y++)
         {
             var row = raw.AsSpan(y * (stride + 1) + 1, stride);
+            if (h.ColorType == 6 && depth == 8)
+            {
+                // Already RGBA8, as most of the art is: the row is the pixels.
+                row.CopyTo(rgba.AsSpan(y * stride));
+                continue;
+            }
             for (var x = 0; x < h.Width; x++)
             {
                 var o = (y * h.Width + x) * 4;

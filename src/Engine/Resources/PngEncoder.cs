@@ -7,7 +7,7 @@ namespace MonsterParty.Engine;
 public static class PngEncoder
 {
     public static byte[] Encode(Texture2D texture, CompressionLevel level = CompressionLevel.Optimal) =>
-        Encode(texture.Pixels, texture.Width, texture.Height, level);
+        Encode(texture.ReadPixels(), texture.Width, texture.Height, level);
 
     /// <summary>Encodes <paramref name="rgba"/>: row 0 at the top, four bytes per pixel.</summary>
     public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height, CompressionLevel level = CompressionLevel.Optimal)
