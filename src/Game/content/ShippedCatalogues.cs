@@ -48,14 +48,15 @@ public static partial class ShippedCatalogues
             problem.Report();
             set.Problems.Add(problem);
         }
-        // Decoding leaves a few hundred megabytes of spent buffers; hand them back to the system now,
-        // once, rather than carrying them as resident memory for the whole run.
+        // Opening the pictures read every file once; hand those spent buffers back to the system now,
+        // once, rather than carrying them as resident memory until the heap next fills.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return set;
     }
 
-    // Catalogue entries name their pictures as "art/..." strings; decoding them all up front, in parallel,
-    // keeps start-up short. Anything this misses is simply loaded when the entry is read.
+    // Catalogue entries name their pictures as "art/..." strings; opening them all up front, in parallel,
+    // keeps start-up short (their pixels are decoded only when drawn). Anything this misses is simply
+    // loaded when the entry is read.
     private static void PreloadPictures()
     {
         var names = new List<string>();
