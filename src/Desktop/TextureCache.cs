@@ -29,7 +29,6 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> evict = [];
     private readonly List<Texture2D> toDecode = [];
-    private readonly HashSet<Texture2D> queued = new(ReferenceEqualityComparer.Instance);
     private int frame;
 
     public int Count => entries.Count;
@@ -44,16 +43,15 @@ internal sealed unsafe class TextureCache : IDisposable
     /// Decodes, side by side on worker threads, the pictures the frame draws that are neither on the GPU
     /// nor in memory: a new screen's art then costs about one picture's decoding time, not all of theirs.
     /// </summary>
-    public void Prepare(FrameDrawing frame)
+    public void Prepare(FrameDrawing passes)
     {
-        for (var i = 0; i < frame.PassCount; i++)
-            foreach (ref readonly var cmd in frame[i].List.Commands)
-                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t) && queued.Add(t))
+        for (var i = 0; i < passes.PassCount; i++)
+            foreach (ref readonly var cmd in passes[i].List.Commands)
+                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t))
                     toDecode.Add(t);
         if (toDecode.Count == 0) return;
         Texture2D.LoadPixels(toDecode);
         toDecode.Clear();
-        queued.Clear();
     }
 
     private Entry Ensure(Texture2D texture)

@@ -77,6 +77,7 @@ public class ExecutableTests : IDisposable
             [WindowFixture.Verb, "--frames", "10", "--fixed-dt", "0.016", "--window-size", "800x960", "--data-dir", dir,
              "--screenshot", shot, "--screenshot-every", "5", every, "--script", script], window: true);
         Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("deferred picture: released after upload True, read back intact True, kept after reading True", run.Output);
         Assert.Equal([Screenshot(5), Screenshot(10)], Directory.GetFiles(every).Select(Path.GetFileName).Order());
 
         var image = Rl.LoadImage(shot);
@@ -107,6 +108,7 @@ public class ExecutableTests : IDisposable
                 ("callback texture, bottom", 550, 742, WindowFixture.Yellow),
                 ("callback texture, top (left transparent)", 550, 718, WindowFixture.Background),
                 ("camera texture", 250, 730, WindowFixture.Red),
+                ("picture decoded when first drawn", 400, 730, WindowFixture.Violet),
                 ("overlay corner square", 180, 910, WindowFixture.White),
                 ("clipped quad, inside the clip", 580, 860, WindowFixture.White),
                 ("clipped quad, outside the clip", 520, 860, WindowFixture.Background),

@@ -21,6 +21,7 @@ public static class WindowFixture
     public static readonly Color32 Orange = new(255, 128, 0);
     public static readonly Color32 Yellow = new(255, 255, 0);
     public static readonly Color32 White = new(255, 255, 255);
+    public static readonly Color32 Violet = new(128, 0, 255);
 
     public static int Main(string[] args)
     {
@@ -117,6 +118,12 @@ public static class WindowFixture
         var display = Sprite("display", seen, new Vector2(-3, -5), pixelsPerUnit: 32);
         display.SceneObject.Layer = 8;
 
+        // At (0, -5): a violet square decoded from a PNG only when first drawn; it lets its memory copy go
+        // once uploaded, and a behaviour then reads it back (see ReadBack).
+        var png = PngEncoder.Encode(Solid("violet", Violet));
+        var deferred = Texture2D.Deferred("deferred", 100, 100, () => PngDecoder.DecodePixels(png).Rgba);
+        Sprite("deferred", deferred, new Vector2(0, -5)).SceneObject.AddComponent<ReadBack>().texture = deferred;
+
         // Top right: an orange UI button that turns cyan when clicked (a script taps it).
         var canvas = SceneObject.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
@@ -129,6 +136,21 @@ public static class WindowFixture
         buttonObject.AddComponent<Button>().OnClick.AddListener(() => image.Color = Cyan);
 
         Runtime.Current.System<OverlayDrawables>().Add(new Shapes());
+    }
+
+    /// <summary>On its third frame, after two drawn ones, logs whether its texture's memory copy was let go and reads it back.</summary>
+    private sealed class ReadBack : Behaviour
+    {
+        public Texture2D texture = null!;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames != 3) return;
+            var released = !texture.PixelsLoaded;
+            var intact = texture.Pixels.AsSpan().SequenceEqual(Solid("expected", Violet).Pixels);
+            Log.Info($"deferred picture: released after upload {released}, read back intact {intact}, kept after reading {texture.PixelsLoaded}");
+        }
     }
 
     /// <summary>The UI button's centre, from the canvas's top-left as a script gives it.</summary>

@@ -36,6 +36,9 @@ public static class RenderBudget
         Rl.SetTargetFPS(0);
         var sprite = Art.Blob(64);
         var pill = Art.RoundedRect(200, 80, 24);
+        // The engine draws the game's art as it loads it: decoded when first drawn, its memory copy let go once uploaded.
+        var deferredSprite = Texture2D.Deferred("blob", sprite.Width, sprite.Height, () => Art.Blob(64).Pixels);
+        var deferredPill = Texture2D.Deferred("pill", pill.Width, pill.Height, () => Art.RoundedRect(200, 80, 24).Pixels);
 
         // Alternate so that warm-up and machine noise hit both alike.
         var engine = new List<double>();
@@ -43,7 +46,7 @@ public static class RenderBudget
         var bareRounded = new List<double>();
         for (var round = 0; round < 3; round++)
         {
-            engine.Add(Engine(frames, sprite, pill, out var split));
+            engine.Add(Engine(frames, deferredSprite, deferredPill, out var split));
             bare.Add(Bare(frames, sprite, pill, rounded: false));
             bareRounded.Add(Bare(frames, sprite, pill, rounded: true));
             Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00}, bare DrawRectangleRounded {bareRounded[^1]:0.00}");

@@ -27,6 +27,9 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
             "--quiet", "--no-video-title-show", "--no-osd", "--no-spu", "--no-snapshot-preview", "--no-stats",
             // Nothing of libvlc's may touch the window: the pictures go through memory.
             "--no-xlib", "--avcodec-hw=none",
+            // Clips are phone-sized: one decoding thread keeps pace, and each extra frame thread holds a
+            // whole decoder of its own (about a dozen megabytes with a thread per core).
+            "--avcodec-threads=1",
             // Local files only: no scripts for web playlists, no metadata fetched from the network.
             "--no-lua", "--no-metadata-network-access", "--no-sub-autodetect-file",
             .. audible ? Array.Empty<string>() : ["--aout=dummy"],

@@ -82,26 +82,23 @@ public class Texture2D
     /// Makes the pixels of every texture in the list that does not have them, on worker threads, so a
     /// screenful of new pictures costs about as long as the largest of them. Main thread only.
     /// </summary>
-    public static void LoadPixels(IReadOnlyList<Texture2D> textures)
+    public static void LoadPixels(IEnumerable<Texture2D> textures)
     {
-        if (textures.Count == 0) return;
-        if (textures.Count == 1)
+        var missing = new List<Texture2D>();
+        var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var t in textures)
+            if (t.pixels is null && seen.Add(t)) missing.Add(t);
+        if (missing.Count == 1) missing[0].Load();
+        if (missing.Count <= 1) return;
+        var made = new byte[]?[missing.Count];
+        var errors = new Exception?[missing.Count];
+        Parallel.For(0, missing.Count, i =>
         {
-            textures[0].ReadPixels();
-            return;
-        }
-        var made = new byte[]?[textures.Count];
-        var errors = new Exception?[textures.Count];
-        Parallel.For(0, textures.Count, i =>
-        {
-            var t = textures[i];
-            if (t.pixels is not null || t.source is not { } decode) return;
-            try { made[i] = decode(); }
+            try { made[i] = missing[i].source!(); }
             catch (Exception e) when (IsDecodeFailure(e)) { errors[i] = e; }
         });
         // Results and their log lines land here, on the calling thread, in list order.
-        for (var i = 0; i < textures.Count; i++)
-            if (made[i] is not null || errors[i] is not null) textures[i].Accept(made[i], errors[i]);
+        for (var i = 0; i < missing.Count; i++) missing[i].Accept(made[i], errors[i]);
     }
 
     /// <summary>Bumped whenever the pixels change, so the backend knows to upload again.</summary>

@@ -13,6 +13,9 @@ public class AssetLibraryTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "fonts"));
         File.WriteAllBytes(Path.Combine(root, "sprites", "head_1.png"), PngEncoder.Encode(new Texture2D("t", 4, 2)));
         File.WriteAllBytes(Path.Combine(root, "sprites", "broken.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        var damaged = PngEncoder.Encode(new Texture2D("t", 4, 2));
+        damaged[^20] ^= 0xFF; // inside the image data: its checksum no longer matches
+        File.WriteAllBytes(Path.Combine(root, "sprites", "damaged.png"), damaged);
         File.WriteAllBytes(Path.Combine(root, "fonts", "round.ttf"), [0, 1, 0, 0, 0, 0]);
         File.WriteAllText(Path.Combine(root, "fonts", "fake.ttf"), "<html>");
         File.WriteAllBytes(Path.Combine(host.DataPath, "secret.png"), PngEncoder.Encode(new Texture2D("t", 1, 1)));
@@ -47,6 +50,7 @@ public class AssetLibraryTests : IDisposable
     [Theory]
     [InlineData("sprites/nothing_here", "picture not found: sprites/nothing_here")]
     [InlineData("sprites/broken", "picture sprites/broken could not be loaded")]
+    [InlineData("sprites/damaged", "picture sprites/damaged could not be loaded from")]
     [InlineData("../secret", "not a path inside the assets folder")]
     [InlineData("/etc/passwd", "not a path inside the assets folder")]
     public void A_missing_or_bad_asset_is_null_and_logged_once_by_name(string name, string error)
@@ -63,5 +67,66 @@ public class AssetLibraryTests : IDisposable
         Assert.True(host.Logged("font fonts/fake could not be loaded", LogLevel.Error));
         Assert.Null(Resources.Load<AudioClip>("fonts/fake.ttf"));
         Assert.True(host.Logged("sound not found: fonts/fake.ttf", LogLevel.Error));
+    }
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Resources", "Fixtures", name);
+
+    [Fact]
+    public void Pictures_open_with_their_size_and_decode_when_first_needed_to_the_pixels_of_a_direct_decode()
+    {
+        string[] files = ["rgba8", "palette", "greyalpha", "grey16", "grey1"];
+        foreach (var f in files) File.Copy(Fixture(f + ".png"), Path.Combine(root, "sprites", f + ".png"));
+        Runtime.Current.System<AssetLibrary>().PreloadTextures(files[..2].Select(f => "sprites/" + f));
+        var textures = files.Select(f => Resources.Load<Texture2D>("sprites/" + f)!).ToArray();
+        var eager = files.Select(f => PngDecoder.Decode(Fixture(f + ".png"))).ToArray();
+
+        Assert.All(textures, t => Assert.False(t.PixelsLoaded));
+        Assert.Equal(eager.Select(e => (e.Width, e.Height)), textures.Select(t => (t.Width, t.Height)));
+        Texture2D.LoadPixels(textures[1..]);
+        Assert.Equal(eager.Select(e => Convert.ToHexString(e.Pixels)), textures.Select(t => Convert.ToHexString(t.Pixels)));
+        Assert.Empty(host.Logs.Messages(LogLevel.Error));
+    }
+
+    public enum LaterFault { GarbledData, Deleted, Resized }
+
+    [Theory]
+    [InlineData(LaterFault.GarbledData, "PNG image data is not valid compressed data")]
+    [InlineData(LaterFault.Deleted, "head_1.png")]
+    [InlineData(LaterFault.Resized, "not the 4x2 it was opened at")]
+    public void A_picture_that_fails_only_when_decoded_is_logged_once_then_and_shows_transparent(LaterFault fault, string reason)
+    {
+        var path = Path.Combine(root, "sprites", "head_1.png");
+        if (fault == LaterFault.GarbledData) File.WriteAllBytes(path, WithImageData(File.ReadAllBytes(path), [1, 2, 3, 4, 5, 6]));
+        var texture = Resources.Load<Texture2D>("sprites/head_1")!;
+        Assert.Equal((4, 2), (texture.Width, texture.Height));
+        Assert.Empty(host.Logs.Messages(LogLevel.Error));
+        if (fault == LaterFault.Deleted) File.Delete(path);
+        if (fault == LaterFault.Resized) File.WriteAllBytes(path, PngEncoder.Encode(new Texture2D("t", 3, 3)));
+
+        Assert.Equal(new byte[4 * 2 * 4], texture.Pixels);
+        _ = texture.Pixels;
+        Assert.Equal(1, host.CountLogged("picture sprites/head_1 could not be decoded: ", LogLevel.Error));
+        Assert.True(host.Logged(reason, LogLevel.Error));
+    }
+
+    // The same picture with its image data replaced by other bytes under a correct checksum: sound in
+    // structure, so it opens, but it cannot be decompressed.
+    private static byte[] WithImageData(byte[] png, byte[] data)
+    {
+        var output = new List<byte>(png[..8]);
+        for (var pos = 8; pos < png.Length;)
+        {
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            var type = png.AsSpan(pos + 4, 4).ToArray();
+            var body = "IDAT"u8.SequenceEqual(type) ? data : png.AsSpan(pos + 8, length).ToArray();
+            var chunk = new byte[12 + body.Length];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(chunk, body.Length);
+            type.CopyTo(chunk, 4);
+            body.CopyTo(chunk, 8);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + body.Length), Crc32.Compute(chunk.AsSpan(4, 4 + body.Length)));
+            output.AddRange(chunk);
+            pos += 12 + length;
+        }
+        return [.. output];
     }
 }

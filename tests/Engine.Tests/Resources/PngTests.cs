@@ -47,7 +47,13 @@ public class PngTests
     [Fact]
     public void Damaged_or_unsupported_files_are_rejected_with_the_reason()
     {
-        static string Reason(byte[] bytes) => Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(bytes, "x")).Message;
+        static string Reason(byte[] bytes)
+        {
+            var reason = Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(bytes, "x")).Message;
+            // Opening a picture checks its structure without decoding it: the same faults, in the same words.
+            Assert.Equal(reason, Assert.Throws<InvalidDataException>(() => PngDecoder.ReadSize(bytes)).Message);
+            return reason;
+        }
 
         var good = File.ReadAllBytes(Fixture("rgba8.png"));
         Assert.Contains("interlaced", Reason(File.ReadAllBytes(Fixture("interlaced.png"))));
