@@ -20,6 +20,9 @@ public class BackgroundMusic : Behaviour
     public AudioSource? AudioCompunent;
     public AudioClip[] Song = [];
 
+    // Set while the songs are silenced because the player switched music off.
+    private bool mutedForSetting;
+
     /// <summary>The shipped alphabet songs; files that fail to load are logged by the asset library and left out.</summary>
     public static AudioClip[] LoadAlphabetSongs() =>
         AlphabetSongPaths.Select(Resources.Load<AudioClip>).OfType<AudioClip>().ToArray();
@@ -30,6 +33,7 @@ public class BackgroundMusic : Behaviour
         AudioCompunent ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         // The routine below moves to the next song itself; a looping source would never end its clip.
         AudioCompunent.Loop = false;
+        FollowMusicSetting();
         if (Song.Length == 0)
         {
             Log.Error("BackgroundMusic has no songs; the music stays silent");
@@ -37,6 +41,28 @@ public class BackgroundMusic : Behaviour
         }
         PlayGameMusic();
         StartRoutine(AudioPlay());
+    }
+
+    protected override void Update() => FollowMusicSetting();
+
+    /// <summary>
+    /// The songs obey the player's music switch, read every frame since it can be flipped in any menu while
+    /// they play. Only the switch coming back on lifts the mute laid on here, so a mute set by someone
+    /// else (the story player while a clip plays) is left alone.
+    /// </summary>
+    private void FollowMusicSetting()
+    {
+        if (AudioCompunent is null) return;
+        if (!AudioManager.StoredMusicOn())
+        {
+            AudioCompunent.Mute = true;
+            mutedForSetting = true;
+        }
+        else if (mutedForSetting)
+        {
+            AudioCompunent.Mute = false;
+            mutedForSetting = false;
+        }
     }
 
     public void PlayGameMusic()
