@@ -48,11 +48,18 @@ public class VideoManger : Behaviour
     public ArrowAnimator? leftAnimator;
     public ArrowAnimator? rightAnimator;
     public PanelHandle? panelHandle;
+    public TutorialHandle? tutorialHandle;
     public int NowPlay;
     public bool isVideoFinished;
 
     /// <summary>Draws the random position after the last clip; a test may fix it.</summary>
     public Func<int, int> drawPosition = static count => System.Random.Shared.Next(count);
+
+    /// <summary>
+    /// Raised with the video number when a clip needed for playing could not be downloaded, so the scene
+    /// can tell the player instead of leaving a still screen.
+    /// </summary>
+    public UiEvent<int> onPlayDownloadFailed = new();
 
     protected override void Awake()
     {
@@ -68,6 +75,7 @@ public class VideoManger : Behaviour
         _ = Prefs.HasKey(DoneWatchedKey);
         leftAnimator?.Play(ArrowAnimator.LeftIdle);
         rightAnimator?.Play(ArrowAnimator.RightIdle);
+        HidePopup<PopupLevel>();
     }
 
     protected override void Start()
@@ -246,7 +254,11 @@ public class VideoManger : Behaviour
             Log.Error(request.Path);
             PlayFile(request.Path);
         }
-        else Log.Info(request.Error);
+        else
+        {
+            Log.Info(request.Error);
+            onPlayDownloadFailed.Invoke(index);
+        }
     }
 
     private void PlayFile(string path)
@@ -277,6 +289,7 @@ public class VideoManger : Behaviour
         if (Entry(NowPlay + 1) is { } next && !ClipCache.HasShippedClip(next) && videoAsset is not null)
             StartRequestData(videoAsset.dataList);
         panelHandle.OrNull()?.SetShowPanel();
+        HidePopup<PopupReward>();
         OnPlayHandle(i);
         DisableButton(true);
     }
@@ -319,12 +332,23 @@ public class VideoManger : Behaviour
     public void Next()
     {
         videoPlayer?.Stop();
+        tutorialHandle.OrNull()?.HideTutorial();
         PopupHandle(true);
+        HidePopup<PopupFailed>();
         PlayClick();
         NextHandle();
     }
 
     public void OnNextClickHandle() => NextHandle();
+
+    public void ShowListLevelPopup()
+    {
+        tutorialHandle.OrNull()?.HideTutorial();
+        panelHandle.OrNull()?.HidePanel();
+        PlayClick();
+        PauseVideo();
+        if (UIManager.HasInstance) UIManager.Instance.ShowPopup<PopupLevel>();
+    }
 
     public void NextHandle()
     {
@@ -376,6 +400,7 @@ public class VideoManger : Behaviour
     {
         isVideoFinished = false;
         SetIcon(playIcon);
+        tutorialHandle.OrNull()?.HideTutorial();
         PlayClick();
         ResetArrows();
         if (videoPlayer is null) return;
@@ -390,6 +415,9 @@ public class VideoManger : Behaviour
         SetIcon(playIcon);
         if (videoPlayer is null) return;
         videoPlayer.IsLooping = false;
+        // While the chosen clip is still downloading the player holds the previous one; playing that
+        // would show the wrong clip until the download ends.
+        if (playRequest is not null) return;
         videoPlayer.Play();
     }
 
@@ -406,11 +434,17 @@ public class VideoManger : Behaviour
         if (videoPlayer is not null) videoPlayer.LoopPointReached += handler;
     }
 
-    public void OnVideoClick() => panelHandle.OrNull()?.SetShowPanel();
+    public void OnVideoClick()
+    {
+        if (NowPlay == 1 && !Prefs.HasKey(TutorialHandle.DoneListKey)) tutorialHandle.OrNull()?.SetListTutorial();
+        else tutorialHandle.OrNull()?.HideTutorial();
+        panelHandle.OrNull()?.SetShowPanel();
+    }
 
     public void OnBtnAdsClick()
     {
         Log.Error("Click");
+        HidePopup<PopupReward>();
         OnPlayHandle(NowPlay);
         DisableButton(true);
         panelHandle.OrNull()?.SetShowPanel();
@@ -420,6 +454,8 @@ public class VideoManger : Behaviour
     {
         Log.Error((GloabalVirable.instance.OrNull()?.gameMode ?? GameMode.abc_lore).ToString());
         Prefs.SetInt(string.Format(UnlockKeyFormat, index), index);
+        HidePopup<PopupReward>();
+        HidePopup<PopupLevel>().OrNull()?.OnHideHandle();
         NowPlay = index;
         OnPlayHandle(index);
         DisableButton(true);
@@ -461,6 +497,7 @@ public class VideoManger : Behaviour
             rightAnimator?.Play(ArrowAnimator.RightIdle);
         }
         else rightAnimator?.Play(ArrowAnimator.RightHint);
+        if (NowPlay == 1 && !Prefs.HasKey(TutorialHandle.DoneListKey)) tutorialHandle.OrNull()?.SetListTutorial();
         panelHandle.OrNull()?.FixedPanel();
         player.Stop();
         SetIcon(pauseIcon);
@@ -481,6 +518,10 @@ public class VideoManger : Behaviour
     {
         if (button is not null) button.Interactable = usable;
     }
+
+    // Popups are optional: the quiz's player runs without the story screen's ones.
+    private static T? HidePopup<T>() where T : PopupBase =>
+        UIManager.HasInstance ? UIManager.Instance.HidePopup<T>() : null;
 
     private static void PlayClick()
     {
