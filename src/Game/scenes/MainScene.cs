@@ -82,28 +82,12 @@ public static class MainScene
     /// <summary>The two theme cards on a limited pager with its arrows and page dots.</summary>
     private static void ThemePager(RectTransform s, RectTransform templates, AlphabitMain main, CanvasGroup loading)
     {
-        var view = SceneObject.CreateUI("ThemePager", s);
-        Place(view.RectTransform!, Top, new Vector2(0, -PagerTop - PagerSize.Y / 2), PagerSize);
-        // Swipes that start between the cards still reach the pager.
-        view.AddComponent<Image>().Color = Color.Clear;
-        var scroll = view.AddComponent<ScrollView>();
-        scroll.Vertical = false;
-
-        var content = SceneObject.CreateUI("Pages", view.RectTransform).RectTransform!;
-        LeftMiddle(content, new Vector2(PagerSize.X * 2, PagerSize.Y));
-        scroll.Content = content;
-
+        var pager = PagedView(s, "ThemePager", Top, new Vector2(0, -PagerTop - PagerSize.Y / 2), PagerSize, "Pages",
+            PagerSize.X, 2, limited: true, PageDragThreshold, PageGlidePerUnit);
+        var content = pager.Content!;
+        content.SizeDelta = new Vector2(PagerSize.X * 2, PagerSize.Y);
         Page(content, 0, "BtnLetters", "play", "menu/abc", "Letters", () => main.PlayFristTheme(), loading);
         Page(content, 1, "BtnWords", "info", "menu/words", "Words", () => main.PlaySecondTheme(), loading);
-
-        var pager = view.AddComponent<ScrollPageControl>();
-        pager.unit = PagerSize.X;
-        pager.length = 2;
-        pager.limited = true;
-        pager.dragThreshold = PageDragThreshold;
-        pager.durationPerUnit = PageGlidePerUnit;
-        pager.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        pager.Content = content;
 
         var pagerY = -PagerTop - PagerSize.Y / 2;
         pager.PrevButton = Arrow(s, "BtnPrev", "arrow_left", new Vector2(-PagerSize.X / 2 + 48 + 80, pagerY));
@@ -169,18 +153,21 @@ public static class MainScene
         var caption = Text(b, "Caption", "Letter stories", 52, Purple);
         Place(caption.SceneObject.RectTransform!, Top, new Vector2(0, -52), new Vector2(StripBoardSize.X - 120, 70));
 
-        var view = SceneObject.CreateUI("CoverStrip", b);
-        Place(view.RectTransform!, Bottom, new Vector2(0, 24 + StripViewSize.Y / 2), StripViewSize);
-        view.AddComponent<Image>().Color = Color.Clear;
-        var scroll = view.AddComponent<ScrollView>();
-        scroll.Vertical = false;
-        scroll.MovementType = ScrollMovement.Unrestricted;
+        var stories = AlphabitMain.StoryVideos(GameMode.abc_lore)?.dataList
+            .Where(d => !d.IsNativeAd && d.coverImage is not null).ToList() ?? [];
+        if (stories.Count == 0) Log.Error("No letter story has a cover; the story strip stays empty");
+
+        var pager = PagedView(b, "CoverStrip", Bottom, new Vector2(0, 24 + StripViewSize.Y / 2), StripViewSize, "Covers",
+            CoverCell, Math.Max(1, stories.Count), limited: false, CoverDragThreshold, CoverGlidePerUnit);
+        pager.autoTime = CoverAutoTime;
+        var view = pager.SceneObject;
+        view.GetComponent<ScrollView>()!.MovementType = ScrollMovement.Unrestricted;
 
         // The content's origin sits where the middle cover starts, so the first story is centred; the
         // list's slack is that same distance, so a copy is moved only once it has left the view.
         var lead = (StripViewSize.X - CoverCell) / 2;
-        var content = SceneObject.CreateUI("Covers", view.RectTransform).RectTransform!;
-        LeftMiddle(content, new Vector2(CoverCell, StripViewSize.Y));
+        var content = pager.Content!;
+        content.SizeDelta = new Vector2(CoverCell, StripViewSize.Y);
         content.AnchorMin = content.AnchorMax = new Vector2(lead / StripViewSize.X, 0.5f);
 
         var list = view.AddComponent<InfiniteScroll>();
@@ -188,20 +175,6 @@ public static class MainScene
         list.offset = lead;
         list.OriginalItem = CoverTemplate(templates);
         list.Content = content;
-
-        var stories = AlphabitMain.StoryVideos(GameMode.abc_lore)?.dataList
-            .Where(d => !d.IsNativeAd && d.coverImage is not null).ToList() ?? [];
-        if (stories.Count == 0) Log.Error("No letter story has a cover; the story strip stays empty");
-
-        var pager = view.AddComponent<ScrollPageControl>();
-        pager.unit = CoverCell;
-        pager.length = Math.Max(1, stories.Count);
-        pager.limited = false;
-        pager.dragThreshold = CoverDragThreshold;
-        pager.durationPerUnit = CoverGlidePerUnit;
-        pager.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        pager.autoTime = CoverAutoTime;
-        pager.Content = content;
 
         var strip = view.AddComponent<StoryCoverStrip>();
         strip.mode = GameMode.abc_lore;
@@ -214,7 +187,7 @@ public static class MainScene
         main.itemHolder = content;
     }
 
-    /// <summary>One cover: a cream tile holding the story's picture and a small play badge.</summary>
+    /// <summary>One cover: a white tile holding the story's picture and a small play badge.</summary>
     private static RectTransform CoverTemplate(RectTransform templates)
     {
         var cell = SceneObject.CreateUI("Cover", templates);
@@ -262,6 +235,33 @@ public static class MainScene
         FrameWorkUtility.SetActive(loading, true, 0.1f);
         // Should no scene follow (a missing story scene is only logged), the player is not left stuck.
         Tweens.DelayedCall(LoadingGiveUp, () => FrameWorkUtility.SetActive(loading, false, 0.2f));
+    }
+
+    /// <summary>
+    /// A horizontal scroll view turned pager, its content starting at the view's left edge. The view
+    /// takes touches over its whole area, so a swipe that starts between the items still turns a page.
+    /// </summary>
+    private static ScrollPageControl PagedView(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string contentName, float unit, int length, bool limited, float dragThreshold, float glidePerUnit)
+    {
+        var view = SceneObject.CreateUI(name, parent);
+        Place(view.RectTransform!, anchor, position, size);
+        view.AddComponent<Image>().Color = Color.Clear;
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Vertical = false;
+        var content = SceneObject.CreateUI(contentName, view.RectTransform).RectTransform!;
+        LeftMiddle(content, size);
+        scroll.Content = content;
+
+        var pager = view.AddComponent<ScrollPageControl>();
+        pager.unit = unit;
+        pager.length = length;
+        pager.limited = limited;
+        pager.dragThreshold = dragThreshold;
+        pager.durationPerUnit = glidePerUnit;
+        pager.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        pager.Content = content;
+        return pager;
     }
 
     private static void LeftMiddle(RectTransform rt, Vector2 size)

@@ -60,15 +60,17 @@ public class MainSceneTests : IDisposable
 
         // Before the strip's first automatic step the first story is in the middle.
         Host.Tap(540 + cell * MainScene.CoverCell, StripY);
-        Host.Step(2);
-
+        Host.Step();
         var expected = stories[ScrollPageControl.GetLoopIndex(cell, stories.Count)];
         var global = GloabalVirable.instance!;
         Assert.Equal(StoryScene.Name, flow.ActiveScene);
         Assert.Equal(GameMode.abc_lore, global.gameMode);
         Assert.Equal("videos_abc_lore", global.videoDatasList!.Name);
-        Assert.Equal(expected.index, global.videoData!.index);
         Assert.Equal(expected.index, global.indexMode);
+
+        // The player starts on that story.
+        Host.Step(3);
+        Assert.Equal(expected.index, SceneManager.FindObjectOfType<VideoManger>()!.NowPlay);
     }
 
     [Fact]
