@@ -6,7 +6,10 @@ using MonsterParty.Engine;
 /// </summary>
 public class GloabalVirable : Behaviour
 {
-    public static GloabalVirable? instance;
+    private static readonly SingletonSlot<GloabalVirable> Slot = new();
+
+    /// <summary>The newest one created, while it lives in this run.</summary>
+    public static GloabalVirable? instance { get => Slot.Value; set => Slot.Set(value); }
 
     private static string contentServerUrl = "";
 

@@ -7,16 +7,16 @@ using MonsterParty.Engine;
 /// </summary>
 public static class StoryGlobals
 {
-    private static GloabalVirable? kept;
+    private static readonly SingletonSlot<GloabalVirable> Kept = new();
 
     public static GloabalVirable Ensure()
     {
         if (GloabalVirable.instance.IsAlive()) return GloabalVirable.instance!;
-        if (kept.IsAlive())
+        if (Kept.Value is { } kept)
         {
             // Another scene's own settings object was newer and has gone with its scene.
             GloabalVirable.instance = kept;
-            return kept!;
+            return kept;
         }
         var o = new SceneObject("GloabalVirable");
         SceneManager.DontDestroyOnLoad(o);
@@ -24,7 +24,7 @@ public static class StoryGlobals
         global.videoDatasList = AlphabitMain.StoryVideos(global.gameMode);
         // Its wake-up may come only when the scene's build ends; scene code built after this needs it now.
         GloabalVirable.instance = global;
-        kept = global;
+        Kept.Set(global);
         return global;
     }
 }

@@ -15,8 +15,10 @@ public class VideoManger : Behaviour
     public const string RateKey = "rate";
     public const string CountKey = "vantor_count";
 
-    /// <summary>The video scene's instance: the first one created that is still alive.</summary>
-    public static VideoManger? instance;
+    private static readonly SingletonSlot<VideoManger> Slot = new();
+
+    /// <summary>The video scene's instance: the first one created that is still alive in this run.</summary>
+    public static VideoManger? instance { get => Slot.Value; set => Slot.Set(value); }
 
     // Data and downloads --------------------------------------------------------------------------
     public VideoAsset? videoAsset;
