@@ -46,6 +46,8 @@ public static class MainScene
         if (AudioManager.HasInstance) AudioManager.Instance.StopMusic();
         var music = new SceneObject("BackgroundMusic").AddComponent<BackgroundMusic>();
         music.Song = BackgroundMusic.LoadAlphabetSongs();
+        // The story player holds the songs back itself while its clips play.
+        music.playInScenes = [Name, StoryScene.Name];
 
         var root = Canvas("Canvas");
         Background(root, "main");

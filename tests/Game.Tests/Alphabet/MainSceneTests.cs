@@ -105,7 +105,7 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_songs_replace_the_menu_music_outlive_a_reload_and_follow_the_music_switch()
+    public void The_songs_replace_the_menu_music_outlive_a_reload_and_are_heard_only_in_their_scenes_with_music_on()
     {
         flow.OpenMenu(MenuScene.Name);
         AudioManager.Instance.PlayMusic(AudioType.Guess_BGM, 1f, true);
@@ -129,9 +129,13 @@ public class MainSceneTests : IDisposable
         Host.Step();
         Assert.False(source.Mute);
 
-        // A mute laid on by the story player is not lifted while the switch stays on.
-        source.Mute = true;
-        Host.StepSeconds(1f);
+        // The story player holds them back; the menus are not theirs, so they go quiet there too.
+        flow.OpenMenu(StoryScene.Name);
         Assert.True(source.Mute);
+        flow.OpenMenu(MainScene.Name);
+        Assert.False(source.Mute);
+        flow.OpenMenu(MenuScene.Name);
+        Assert.True(source.Mute);
+        Assert.True(source.IsPlaying);
     }
 }

@@ -85,7 +85,9 @@ public sealed class StorySceneTests : IDisposable
         Assert.True(Player.IsPaused);
         var list = UIManager.Instance.GetPopup<PopupLevel>()!;
         Assert.Equal(Enumerable.Range(0, 26), list.levelItemsList.Select(c => c.videoIndex));
-        Assert.False(Assert.Single(list.levelNativeAds).SceneObject.ActiveSelf);
+        var adSlots = Manager.videoAsset!.dataList.Count(v => v.IsNativeAd);
+        Assert.Equal(adSlots, list.levelNativeAds.Count);
+        Assert.All(list.levelNativeAds, cell => Assert.False(cell.SceneObject.ActiveSelf));
 
         Tap(ThirdCellOfFirstRow);
         Assert.False(Showing<PopupLevel>());
@@ -98,7 +100,7 @@ public sealed class StorySceneTests : IDisposable
         Tap(List);
         Host.Step(2);
         Assert.Equal(26, list.levelItemsList.Count);
-        Assert.Single(list.levelNativeAds);
+        Assert.Equal(adSlots, list.levelNativeAds.Count);
     }
 
     [Fact]

@@ -20,8 +20,14 @@ public class BackgroundMusic : Behaviour
     public AudioSource? AudioCompunent;
     public AudioClip[] Song = [];
 
-    // Set while the songs are silenced because the player switched music off.
-    private bool mutedForSetting;
+    /// <summary>
+    /// The scenes the songs are heard in; anywhere else (the menus play their own music) the shuffle goes
+    /// on silently and is heard again on coming back. Empty: heard everywhere.
+    /// </summary>
+    public string[] playInScenes = [];
+
+    /// <summary>Set by a clip player while its clip's own sound plays over the songs.</summary>
+    public bool heldForVideo;
 
     /// <summary>The shipped alphabet songs; files that fail to load are logged by the asset library and left out.</summary>
     public static AudioClip[] LoadAlphabetSongs() =>
@@ -46,23 +52,14 @@ public class BackgroundMusic : Behaviour
     protected override void Update() => FollowMusicSetting();
 
     /// <summary>
-    /// The songs obey the player's music switch, read every frame since it can be flipped in any menu while
-    /// they play. Only the switch coming back on lifts the mute laid on here, so a mute set by someone
-    /// else (the story player while a clip plays) is left alone.
+    /// Heard only with the player's music switch on (read every frame: it can be flipped in any menu), in
+    /// one of <see cref="playInScenes"/>, and while no clip holds the songs back.
     /// </summary>
     private void FollowMusicSetting()
     {
         if (AudioCompunent is null) return;
-        if (!AudioManager.StoredMusicOn())
-        {
-            AudioCompunent.Mute = true;
-            mutedForSetting = true;
-        }
-        else if (mutedForSetting)
-        {
-            AudioCompunent.Mute = false;
-            mutedForSetting = false;
-        }
+        var inScene = playInScenes.Length == 0 || Array.IndexOf(playInScenes, SceneManager.ActiveScene.Name) >= 0;
+        AudioCompunent.Mute = heldForVideo || !inScene || !AudioManager.StoredMusicOn();
     }
 
     public void PlayGameMusic()
