@@ -48,16 +48,7 @@ public sealed class StorySceneTests : IDisposable
     private void Tap((float X, float Y) at) => Host.Tap(at.X, at.Y);
 
     /// <summary>Steps in real time until the condition holds: downloads answer on worker threads.</summary>
-    private void WaitFor(Func<bool> condition, double seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void WaitFor(Func<bool> condition) => Assert.True(Host.StepUntilRealTime(condition, 20), "timed out waiting");
 
     private void OpenStory()
     {
