@@ -83,6 +83,22 @@ public sealed class TestHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames in real time until the condition holds, for work that finishes on other threads
+    /// (downloads, services); false when <paramref name="seconds"/> of wall time pass first.
+    /// </summary>
+    public bool StepUntilRealTime(Func<bool> condition, double seconds = 15)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= end) return false;
+            Step();
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
     public static Vector2 ToCanvas(float x, float y) => new(x, CanvasHeight - y);
 
     public void Press(float x, float y)

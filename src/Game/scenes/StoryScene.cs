@@ -78,16 +78,17 @@ public static class StoryScene
         var shade = o.AddComponent<Image>();
         shade.Color = new Color(0.17f, 0.09f, 0.31f, 0.55f);
         shade.RaycastTarget = false;
-        var monster = Picture(o.RectTransform!, "Monster", "menu/video", Center, new Vector2(0, 120), new Vector2(360, 360));
+        var monster = Picture(o.RectTransform!, "Monster", "menu/video", Center, new Vector2(0, 150), new Vector2(360, 360));
         monster.Transform.DoScale(1.08f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         var text = Text(o.RectTransform!, "Text", "Loading...", 72, Color.White, shadow: true);
-        Place(text.SceneObject.RectTransform!, Center, new Vector2(0, -140), new Vector2(700, 110));
+        Place(text.SceneObject.RectTransform!, Center, new Vector2(0, -110), new Vector2(700, 110));
         return o;
     }
 
     private static (SceneObject, Image) DownloadCover(RectTransform root)
     {
-        var card = Picture(root, "DownloadCover", "ui/panel_cream", Center, new Vector2(0, 80), new Vector2(820, 330), RectOffset.All(60));
+        // Below the loading cover's monster and caption, which show at the same time, and above the control bar.
+        var card = Picture(root, "DownloadCover", "ui/panel_cream", Center, new Vector2(0, -345), new Vector2(820, 330), RectOffset.All(60));
         var c = card.SceneObject.RectTransform!;
         var text = Text(c, "Text", "Getting the video...", 56, Purple);
         Place(text.SceneObject.RectTransform!, Top, new Vector2(0, -90), new Vector2(740, 90));

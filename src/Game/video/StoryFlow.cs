@@ -15,7 +15,6 @@ public class StoryFlow : Behaviour
     public float rewardDelay = 0.6f;
 
     private Routine? pendingReward;
-    private bool backgroundMusicWasMuted;
 
     protected override void Start()
     {
@@ -110,13 +109,7 @@ public class StoryFlow : Behaviour
             if (quiet) AudioManager.Instance.PauseMusicForPlayVideo();
             else AudioManager.Instance.PlayMusicAtEndVideo();
         }
-        if (BackgroundMusic.instance?.AudioCompunent is not { } song) return;
-        if (quiet)
-        {
-            backgroundMusicWasMuted = song.Mute;
-            song.Mute = true;
-        }
-        else song.Mute = backgroundMusicWasMuted;
+        if (BackgroundMusic.instance is { } songs) songs.heldForVideo = quiet;
     }
 
     private static void PlayClick()

@@ -54,16 +54,8 @@ internal sealed class ClipWorld : IDisposable
     }
 
     /// <summary>Steps frames in real time until the condition holds (downloads run on worker threads).</summary>
-    public void WaitFor(Func<bool> condition, double seconds = 15)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting");
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    public void WaitFor(Func<bool> condition, double seconds = 15) =>
+        Assert.True(Host.StepUntilRealTime(condition, seconds), "timed out waiting");
 
     /// <summary>Steps for a while in real time, for checks that something did not happen.</summary>
     public void Run(double seconds)

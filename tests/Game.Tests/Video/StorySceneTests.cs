@@ -48,16 +48,7 @@ public sealed class StorySceneTests : IDisposable
     private void Tap((float X, float Y) at) => Host.Tap(at.X, at.Y);
 
     /// <summary>Steps in real time until the condition holds: downloads answer on worker threads.</summary>
-    private void WaitFor(Func<bool> condition, double seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void WaitFor(Func<bool> condition) => Assert.True(Host.StepUntilRealTime(condition, 20), "timed out waiting");
 
     private void OpenStory()
     {
@@ -85,7 +76,9 @@ public sealed class StorySceneTests : IDisposable
         Assert.True(Player.IsPaused);
         var list = UIManager.Instance.GetPopup<PopupLevel>()!;
         Assert.Equal(Enumerable.Range(0, 26), list.levelItemsList.Select(c => c.videoIndex));
-        Assert.False(Assert.Single(list.levelNativeAds).SceneObject.ActiveSelf);
+        var adSlots = Manager.videoAsset!.dataList.Count(v => v.IsNativeAd);
+        Assert.Equal(adSlots, list.levelNativeAds.Count);
+        Assert.All(list.levelNativeAds, cell => Assert.False(cell.SceneObject.ActiveSelf));
 
         Tap(ThirdCellOfFirstRow);
         Assert.False(Showing<PopupLevel>());
@@ -98,7 +91,7 @@ public sealed class StorySceneTests : IDisposable
         Tap(List);
         Host.Step(2);
         Assert.Equal(26, list.levelItemsList.Count);
-        Assert.Single(list.levelNativeAds);
+        Assert.Equal(adSlots, list.levelNativeAds.Count);
     }
 
     [Fact]

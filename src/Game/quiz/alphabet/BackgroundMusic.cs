@@ -20,6 +20,15 @@ public class BackgroundMusic : Behaviour
     public AudioSource? AudioCompunent;
     public AudioClip[] Song = [];
 
+    /// <summary>
+    /// The scenes the songs are heard in; anywhere else (the menus play their own music) the shuffle goes
+    /// on silently and is heard again on coming back. Empty: heard everywhere.
+    /// </summary>
+    public string[] playInScenes = [];
+
+    /// <summary>Set by a clip player while its clip's own sound plays over the songs.</summary>
+    public bool heldForVideo;
+
     /// <summary>The shipped alphabet songs; files that fail to load are logged by the asset library and left out.</summary>
     public static AudioClip[] LoadAlphabetSongs() =>
         AlphabetSongPaths.Select(Resources.Load<AudioClip>).OfType<AudioClip>().ToArray();
@@ -30,6 +39,7 @@ public class BackgroundMusic : Behaviour
         AudioCompunent ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         // The routine below moves to the next song itself; a looping source would never end its clip.
         AudioCompunent.Loop = false;
+        FollowMusicSetting();
         if (Song.Length == 0)
         {
             Log.Error("BackgroundMusic has no songs; the music stays silent");
@@ -37,6 +47,19 @@ public class BackgroundMusic : Behaviour
         }
         PlayGameMusic();
         StartRoutine(AudioPlay());
+    }
+
+    protected override void Update() => FollowMusicSetting();
+
+    /// <summary>
+    /// Heard only with the player's music switch on (read every frame: it can be flipped in any menu), in
+    /// one of <see cref="playInScenes"/>, and while no clip holds the songs back.
+    /// </summary>
+    private void FollowMusicSetting()
+    {
+        if (AudioCompunent is null) return;
+        var inScene = playInScenes.Length == 0 || Array.IndexOf(playInScenes, SceneManager.ActiveScene.Name) >= 0;
+        AudioCompunent.Mute = heldForVideo || !inScene || !AudioManager.StoredMusicOn();
     }
 
     public void PlayGameMusic()
