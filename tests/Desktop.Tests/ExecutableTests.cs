@@ -55,6 +55,31 @@ public class ExecutableTests : IDisposable
         Assert.True(loading >= 0 && menu > loading && makeover > menu, run.Output);
     }
 
+    [Fact]
+    public void Window_run_goes_from_the_alphabet_entry_to_the_story_player_and_decodes_a_shipped_then_a_downloaded_clip()
+    {
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "story.txt");
+        // The letters card; after 3 s of the first clip (shipped) the clip list button and the list's third
+        // cell (clip 3, served only), which then plays to its end.
+        File.WriteAllText(script, "wait 3\ntap 540 830\nwait 3\ntap 930 1605\nwait 1\ntap 830 495\nwait 12\n");
+        var run = GameProcess.Run(GameProcess.GameDll,
+            ["--scene", "Main", "--frames", "1300", "--data-dir", data, "--script", script],
+            window: true, timeout: TimeSpan.FromSeconds(90));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var story = run.Output.IndexOf("scene loaded: Story", StringComparison.Ordinal);
+        Assert.True(run.Output.IndexOf("scene loaded: Main", StringComparison.Ordinal) is >= 0 and var main && story > main, run.Output);
+        Assert.DoesNotContain("cannot be played", run.Output);
+        Assert.DoesNotContain("video decoding unavailable", run.Output);
+        // Two clips prepared; the end of a clip reported by the decoder can only be the second one's,
+        // since the first was paused by the list.
+        var firstPrepare = run.Output.IndexOf("Video prepare", story, StringComparison.Ordinal);
+        var secondPrepare = run.Output.IndexOf("Video prepare", firstPrepare + 1, StringComparison.Ordinal);
+        var end = run.Output.IndexOf("Video has finished playing.", StringComparison.Ordinal);
+        Assert.True(firstPrepare > story && secondPrepare > firstPrepare && end > secondPrepare, run.Output);
+        Assert.True(File.Exists(Path.Combine(data, "abc_lore_002.mp4")), run.Output);
+    }
+
     [Theory]
     [InlineData("--frames nope", "whole number")]
     [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Loading, ")]
