@@ -45,7 +45,7 @@ public static class StoryScene
         (manager.progressPopup, manager.progressBar) = DownloadCover(root);
         Panel(root, manager, flow);
 
-        var level = ClipList(root);
+        var level = ClipList(root, manager);
         var reward = RewardCard(root, manager, flow);
         var failed = FailureCard(root, manager, flow);
         ui.arrPopups = [level, reward, failed];
@@ -191,12 +191,15 @@ public static class StoryScene
         return (o, b);
     }
 
-    private static PopupLevel ClipList(RectTransform root)
+    private static PopupLevel ClipList(RectTransform root, VideoManger manager)
     {
         var (o, b) = Board(root, "PopupLevel", "play", "All videos", new Vector2(0, 60), new Vector2(1000, 1560));
         var popup = o.AddComponent<PopupLevel>();
         popup.canvasGroup = o.GetComponent<CanvasGroup>();
-        Button(b, "BtnClose", "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150)).OnClick.AddListener(popup.OnBtnCloseClick);
+        var close = Button(b, "BtnClose", "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150));
+        close.OnClick.AddListener(popup.OnBtnCloseClick);
+        // The clip stays paused behind a closed list: bring the control bar back with its play button.
+        close.OnClick.AddListener(() => manager.panelHandle.OrNull()?.FixedPanel());
 
         var viewport = SceneObject.CreateUI("Viewport", b);
         var v = viewport.RectTransform!;

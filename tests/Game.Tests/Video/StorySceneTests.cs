@@ -15,6 +15,7 @@ public sealed class StorySceneTests : IDisposable
     private static readonly (float X, float Y) Replay = (540 - StoryScene.ButtonStep, 1920 - StoryScene.PanelY);
     private static readonly (float X, float Y) Next = (540 + StoryScene.ButtonStep, 1920 - StoryScene.PanelY);
     private static readonly (float X, float Y) List = (540 + 2 * StoryScene.ButtonStep, 1920 - StoryScene.PanelY);
+    private static readonly (float X, float Y) ListClose = (540 + 500 - 20, 960 - 60 - 780 + 20);
     private static readonly (float X, float Y) ThirdCellOfFirstRow = (830, 495);
     private static readonly (float X, float Y) RewardClose = (540 + 430 - 20, 960 - 120 - 540 + 20);
     private static readonly (float X, float Y) TryAgain = (360, 1150);
@@ -87,11 +88,21 @@ public sealed class StorySceneTests : IDisposable
         Assert.Equal(2, Manager.NowPlay);
         Assert.Equal(1, Prefs.GetInt(VideoManger.WatchedKey, 0)); // a jump does not count as watching in order
 
-        // The list is built once; showing it again only refreshes the cells.
+        // The list is built once; showing it again only refreshes the cells. The control bar has slid
+        // away by now: a tap on the clip brings it back.
+        Tap((540, 700));
+        Host.StepSeconds(0.3f);
         Tap(List);
         Host.Step(2);
+        Assert.True(Showing<PopupLevel>());
         Assert.Equal(26, list.levelItemsList.Count);
         Assert.Equal(adSlots, list.levelNativeAds.Count);
+
+        // Closed with its button, the list leaves the clip paused with the control bar in view.
+        Tap(ListClose);
+        Assert.False(Showing<PopupLevel>());
+        Assert.True(Player.IsPaused);
+        Assert.Equal(PanelAnimator.Idle, Manager.panelHandle!.animatorPanel!.CurrentState);
     }
 
     [Fact]
