@@ -13,24 +13,11 @@ public static class SettingsPopupView
 
     public static PopupSetting Build(RectTransform root)
     {
-        var (o, group) = Panel(root, "PopupSetting");
+        var (o, group, b) = PopupBoard(root, "PopupSetting", "info", "Settings", BoardPosition, BoardSize);
         var popup = o.AddComponent<PopupSetting>();
         popup.canvasGroup = group;
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
-        // The dim layer takes every touch outside the board.
-        o.AddComponent<Image>().Color = Dim;
-
-        var board = Picture(o.RectTransform!, "Board", "ui/popup_board", Center, BoardPosition, BoardSize, RectOffset.All(84));
-        var b = board.SceneObject.RectTransform!;
-        popup.board = board.Transform;
-
-        var ribbon = Picture(b, "Ribbon", "ui/popup_ribbon_info", Top, new Vector2(0, -10), new Vector2(640, 170), new RectOffset(130, 130, 0, 0));
-        var title = Text(ribbon.SceneObject.RectTransform!, "Title", "Settings", 84, Color.White, shadow: true);
-        title.SceneObject.RectTransform!.StretchToParent();
-        title.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 20);
-
-        popup.btnExit = Button(b, "BtnExit", "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150));
+        popup.board = b;
+        popup.btnExit = CloseButton(b, "BtnExit");
 
         (popup.btnMusic, popup.musicToggle) = Row(b, "Music", "music_on", "play", 0);
         (popup.btnSound, popup.soundToggle) = Row(b, "Sound", "sound_on", "info", 1);

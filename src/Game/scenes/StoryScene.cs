@@ -175,28 +175,12 @@ public static class StoryScene
         return o;
     }
 
-    private static (SceneObject Popup, RectTransform Board) Board(RectTransform root, string name, string ribbonColour, string title, Vector2 position, Vector2 size)
-    {
-        var (o, group) = UiKit.Panel(root, name);
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
-        o.AddComponent<Image>().Color = Dim;
-        var board = Picture(o.RectTransform!, "Board", "ui/popup_board", Center, position, size, RectOffset.All(84));
-        board.RaycastTarget = true;
-        var b = board.SceneObject.RectTransform!;
-        var ribbon = Picture(b, "Ribbon", "ui/popup_ribbon_" + ribbonColour, Top, new Vector2(0, -10), new Vector2(660, 170), new RectOffset(130, 130, 0, 0));
-        var text = Text(ribbon.SceneObject.RectTransform!, "Title", title, 80, Color.White, shadow: true);
-        text.SceneObject.RectTransform!.StretchToParent();
-        text.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 20);
-        return (o, b);
-    }
-
     private static PopupLevel ClipList(RectTransform root, VideoManger manager)
     {
-        var (o, b) = Board(root, "PopupLevel", "play", "All videos", new Vector2(0, 60), new Vector2(1000, 1560));
+        var (o, group, b) = PopupBoard(root, "PopupLevel", "play", "All videos", new Vector2(0, 60), new Vector2(1000, 1560));
         var popup = o.AddComponent<PopupLevel>();
-        popup.canvasGroup = o.GetComponent<CanvasGroup>();
-        var close = Button(b, "BtnClose", "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150));
+        popup.canvasGroup = group;
+        var close = CloseButton(b);
         close.OnClick.AddListener(popup.OnBtnCloseClick);
         // The clip stays paused behind a closed list: bring the control bar back with its play button.
         close.OnClick.AddListener(() => manager.panelHandle.OrNull()?.FixedPanel());
@@ -267,10 +251,10 @@ public static class StoryScene
 
     private static PopupReward RewardCard(RectTransform root, VideoManger manager, StoryFlow flow)
     {
-        var (o, b) = Board(root, "PopupReward", "warning", "Great job!", new Vector2(0, 120), new Vector2(860, 1080));
+        var (o, group, b) = PopupBoard(root, "PopupReward", "warning", "Great job!", new Vector2(0, 120), new Vector2(860, 1080));
         var popup = o.AddComponent<PopupReward>();
-        popup.canvasGroup = o.GetComponent<CanvasGroup>();
-        Button(b, "BtnClose", "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150)).OnClick.AddListener(flow.CloseReward);
+        popup.canvasGroup = group;
+        CloseButton(b).OnClick.AddListener(flow.CloseReward);
         var frame = Picture(b, "Frame", "ui/frame_photo", Center, new Vector2(0, 120), new Vector2(500, 500));
         popup.thump = Picture(frame.SceneObject.RectTransform!, "Thumb", "menu/video", Center, Vector2.Zero, new Vector2(380, 380));
         popup.animationShow = frame.SceneObject.AddComponent<RewardAnimator>();
@@ -283,9 +267,9 @@ public static class StoryScene
 
     private static PopupFailed FailureCard(RectTransform root, VideoManger manager, StoryFlow flow)
     {
-        var (o, b) = Board(root, "PopupFailed", "info", "Oops!", new Vector2(0, 120), new Vector2(860, 900));
+        var (o, group, b) = PopupBoard(root, "PopupFailed", "info", "Oops!", new Vector2(0, 120), new Vector2(860, 900));
         var popup = o.AddComponent<PopupFailed>();
-        popup.canvasGroup = o.GetComponent<CanvasGroup>();
+        popup.canvasGroup = group;
         Picture(b, "Glyph", "glyphs/wifi_off", Center, new Vector2(0, 140), new Vector2(220, 220)).Color = Purple;
         var text = Text(b, "Text", "This video could not load.\nIs the internet on?", 48, Purple);
         Place(text.SceneObject.RectTransform!, Center, new Vector2(0, -50), new Vector2(760, 150));

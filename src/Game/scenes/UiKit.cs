@@ -58,6 +58,31 @@ public static class UiKit
         return (o, o.AddComponent<CanvasGroup>());
     }
 
+    /// <summary>
+    /// A popup in the house style, hidden: a full-screen dim layer (it takes every touch outside the board)
+    /// under a cream board with a title ribbon. Returns the popup's object, its group and the board.
+    /// </summary>
+    public static (SceneObject Popup, CanvasGroup Group, RectTransform Board) PopupBoard(
+        RectTransform parent, string name, string ribbonColour, string title, Vector2 position, Vector2 size)
+    {
+        var (o, group) = Panel(parent, name);
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        o.AddComponent<Image>().Color = Dim;
+        var board = Picture(o.RectTransform!, "Board", "ui/popup_board", Center, position, size, RectOffset.All(84));
+        board.RaycastTarget = true;
+        var b = board.SceneObject.RectTransform!;
+        var ribbon = Picture(b, "Ribbon", "ui/popup_ribbon_" + ribbonColour, Top, new Vector2(0, -10), new Vector2(640, 170), new RectOffset(130, 130, 0, 0));
+        var text = Text(ribbon.SceneObject.RectTransform!, "Title", title, 84, Color.White, shadow: true);
+        text.SceneObject.RectTransform!.StretchToParent();
+        text.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 20);
+        return (o, group, b);
+    }
+
+    /// <summary>The round close button at a popup board's top-right corner.</summary>
+    public static Button CloseButton(RectTransform board, string name = "BtnClose") =>
+        Button(board, name, "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150));
+
     public static Image Picture(RectTransform parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, RectOffset border = default)
     {
         var o = SceneObject.CreateUI(name, parent);

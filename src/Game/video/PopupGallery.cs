@@ -28,19 +28,14 @@ public class PopupGallery : PopupBase
 
     public void OnBtnBackToHomeClick()
     {
-        PlayClick();
+        FlowFeedback.Click();
         videoManager.OrNull()?.StopVideo();
         UIManager.Instance.ShowPopup<PopupLevel>();
     }
 
     public void OnBtnListClick()
     {
-        PlayClick();
+        FlowFeedback.Click();
         UIManager.Instance.ShowPopup<PopupLevel>();
-    }
-
-    private static void PlayClick()
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.Click);
     }
 }

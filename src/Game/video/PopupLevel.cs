@@ -34,7 +34,7 @@ public class PopupLevel : PopupBase
 
     public void OnBtnCloseClick()
     {
-        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.Click);
+        FlowFeedback.Click();
         UIManager.Instance.HidePopup<PopupGallery>();
         UIManager.Instance.HidePopup<PopupLevel>();
     }

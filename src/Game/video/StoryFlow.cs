@@ -55,7 +55,7 @@ public class StoryFlow : Behaviour
     public void Previous()
     {
         if (videoManger is null || videoManger.RaveredClips.Count == 0) return;
-        PlayClick();
+        FlowFeedback.Click();
         videoManger.PlayVideoLevel(Math.Max(0, videoManger.NowPlay - 1));
     }
 
@@ -63,7 +63,7 @@ public class StoryFlow : Behaviour
     public void Retry()
     {
         if (videoManger is null) return;
-        PlayClick();
+        FlowFeedback.Click();
         if (UIManager.HasInstance) UIManager.Instance.HidePopup<PopupFailed>();
         videoManger.OnPlayHandle(videoManger.NowPlay);
         videoManger.DisableButton(true);
@@ -72,7 +72,7 @@ public class StoryFlow : Behaviour
     /// <summary>The reward card's close button: the player stays on the finished clip and learns to replay it.</summary>
     public void CloseReward()
     {
-        PlayClick();
+        FlowFeedback.Click();
         if (UIManager.HasInstance) UIManager.Instance.HidePopup<PopupReward>();
         tutorialHandle.OrNull()?.SetReplayTutorial();
     }
@@ -110,10 +110,5 @@ public class StoryFlow : Behaviour
             else AudioManager.Instance.PlayMusicAtEndVideo();
         }
         if (BackgroundMusic.instance is { } songs) songs.heldForVideo = quiet;
-    }
-
-    private static void PlayClick()
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.Click);
     }
 }

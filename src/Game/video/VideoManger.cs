@@ -337,7 +337,7 @@ public class VideoManger : Behaviour
         tutorialHandle.OrNull()?.HideTutorial();
         PopupHandle(true);
         HidePopup<PopupFailed>();
-        PlayClick();
+        FlowFeedback.Click();
         NextHandle();
     }
 
@@ -347,7 +347,7 @@ public class VideoManger : Behaviour
     {
         tutorialHandle.OrNull()?.HideTutorial();
         panelHandle.OrNull()?.HidePanel();
-        PlayClick();
+        FlowFeedback.Click();
         PauseVideo();
         if (UIManager.HasInstance) UIManager.Instance.ShowPopup<PopupLevel>();
     }
@@ -403,7 +403,7 @@ public class VideoManger : Behaviour
         isVideoFinished = false;
         SetIcon(playIcon);
         tutorialHandle.OrNull()?.HideTutorial();
-        PlayClick();
+        FlowFeedback.Click();
         ResetArrows();
         if (videoPlayer is null) return;
         videoPlayer.Stop();
@@ -525,8 +525,4 @@ public class VideoManger : Behaviour
     private static T? HidePopup<T>() where T : PopupBase =>
         UIManager.HasInstance ? UIManager.Instance.HidePopup<T>() : null;
 
-    private static void PlayClick()
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.Click);
-    }
 }
