@@ -57,11 +57,11 @@ public sealed class BodyRig
         if (SkeletonArt.BehindOrNull(d) is { } behind) slots.Add(Slot("behind", "torso", behind, false, d.Hip.Y));
         foreach (var (side, s) in Sides)
             foreach (var part in new[] { "upperLeg", "lowerLeg", "foot" })
-                slots.Add(Slot(part + side, part + side, SkeletonArt.Ragdoll(d, part), s < 0));
+                slots.Add(Limb(d, part, side, s));
         slots.Add(Slot("torso", "torso", SkeletonArt.TorsoFront(d), false, d.Hip.Y));
         foreach (var (side, s) in Sides)
             foreach (var part in new[] { "upperArm", "lowerArm", "hand" })
-                slots.Add(Slot(part + side, part + side, SkeletonArt.Ragdoll(d, part), s < 0));
+                slots.Add(Limb(d, part, side, s));
         Slots = slots;
     }
 
@@ -74,6 +74,13 @@ public sealed class BodyRig
 
     public IReadOnlyList<RigBone> Bones { get; }
     public IReadOnlyList<RigSlot> Slots { get; }
+
+    /// <summary>
+    /// A limb piece on its own bone. The still picture mirrors only the left hand and foot (arms and legs
+    /// keep their shine on the same side), so only those are flipped.
+    /// </summary>
+    private static RigSlot Limb(BodyDesign d, string part, string side, float sign) =>
+        Slot(part + side, part + side, SkeletonArt.Ragdoll(d, part), sign < 0 && (part is "hand" or "foot"));
 
     /// <summary>A slot whose picture is held at its design origin moved down by <paramref name="belowOriginPx"/> (where the bone is).</summary>
     private static RigSlot Slot(string name, string bone, SkeletonArt.Piece picture, bool flip, float belowOriginPx = 0)

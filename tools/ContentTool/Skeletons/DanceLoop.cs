@@ -36,17 +36,18 @@ public static class DanceLoop
         Add("hips", "translate",
             new(0, 0, 0, Rise), new(0.25f, 0, hop, Fall), new(0.5f, 0, 0, Rise), new(0.75f, 0, hop, Fall), new(1, 0, 0));
         Add("torso", "scale",
-            new(0, 1.06f, 0.94f, Sine), new(0.25f, 0.98f, 1.03f, Sine), new(0.5f, 1.06f, 0.94f, Sine), new(0.75f, 0.98f, 1.03f, Sine), new(1, 1.06f, 0.94f));
+            new(0, 1.04f, 0.96f, Sine), new(0.25f, 0.98f, 1.02f, Sine), new(0.5f, 1.04f, 0.96f, Sine), new(0.75f, 0.98f, 1.02f, Sine), new(1, 1.04f, 0.96f));
         Add("torso", "rotate", new(0, -5, 0, Sine), new(0.5f, 5, 0, Sine), new(1, -5));
         // The head follows the sway a little late and leans the other way, like a bobble.
         Add("head", "rotate", new(0.1f, 6, 0, Sine), new(0.6f, -6, 0, Sine));
 
-        // The waving arm points up and out whatever its rest angle.
-        var raise = Math.Clamp(140f - d.ArmAngle, 20f, 120f);
+        // The waving arm goes out to the side whatever its rest angle, with the forearm up: the big heads
+        // would hide a hand waving above the shoulder.
+        var raise = Math.Clamp(95f - d.ArmAngle, 20f, 90f);
         Add("upperArmR", "rotate",
             new(0, raise - 8, 0, Sine), new(0.25f, raise + 8, 0, Sine), new(0.5f, raise - 8, 0, Sine), new(0.75f, raise + 8, 0, Sine), new(1, raise - 8));
         Add("lowerArmR", "rotate",
-            new(0, -28, 0, Sine), new(0.25f, 28, 0, Sine), new(0.5f, -28, 0, Sine), new(0.75f, 28, 0, Sine), new(1, -28));
+            new(0, 10, 0, Sine), new(0.25f, 60, 0, Sine), new(0.5f, 10, 0, Sine), new(0.75f, 60, 0, Sine), new(1, 10));
         Add("handR", "rotate", new(0, -12, 0, Sine), new(0.25f, 12, 0, Sine), new(0.5f, -12, 0, Sine), new(0.75f, 12, 0, Sine), new(1, -12));
         Add("upperArmL", "rotate", new(0, -14, 0, Sine), new(0.5f, 14, 0, Sine), new(1, -14));
         Add("lowerArmL", "rotate", new(0, 0, 0, Sine), new(0.5f, -18, 0, Sine), new(1, 0));

@@ -33,7 +33,9 @@ public static class SkeletonArt
     /// <summary>The torso in front of the legs: the ragdoll torso when nothing hangs behind it.</summary>
     public static Piece TorsoFront(BodyDesign d) => d.BehindTorso is null ? Ragdoll(d, "torso") : Front(d);
 
-    private static Piece Behind(BodyDesign d) => Framed($"skeletons/{d.Id}_behind.png", d.DecorBounds ?? d.TorsoBounds);
+    // Framed like the torso, which is how far the still picture reaches: a cape curving up past its
+    // stated bounds is cut where the still picture cuts it.
+    private static Piece Behind(BodyDesign d) => Framed($"skeletons/{d.Id}_behind.png", d.TorsoBounds);
 
     private static Piece Front(BodyDesign d) => Framed($"skeletons/{d.Id}_front.png", d.TorsoBounds);
 
