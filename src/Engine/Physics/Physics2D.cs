@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace MonsterParty.Engine;
+
+/// <summary>
+/// The game's view of the 2D physics world of the running engine (<see cref="Physics2DSystem"/>): gravity,
+/// pairs that ignore each other, point and circle queries, and the debug overlay. Layer masks have one bit
+/// per <see cref="SceneObject.Layer"/>.
+/// </summary>
+public static class Physics2D
+{
+    public const int AllLayers = ~0;
+
+    private static Physics2DSystem System => Runtime.Current.System<Physics2DSystem>();
+
+    internal static Physics2DSystem? SystemIfAny =>
+        Runtime.HasCurrent && Runtime.Current.TryGetSystem<Physics2DSystem>(out var s) ? s : null;
+
+    /// <summary>World gravity in units per second squared; (0, -9.81) unless changed.</summary>
+    public static Vector2 Gravity
+    {
+        get => System.Gravity;
+        set => System.Gravity = value;
+    }
+
+    /// <summary>Makes the two colliders pass through each other (or collide again). Kept until either is destroyed.</summary>
+    public static void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        System.SetIgnore(a, b, ignore);
+    }
+
+    public static bool GetIgnoreCollision(Collider2D a, Collider2D b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return SystemIfAny?.Ignored.Contains(a, b) ?? false;
+    }
+
+    /// <summary>A collider (triggers included) that contains <paramref name="point"/>, or null.</summary>
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => System.OverlapPoint(point, layerMask);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider containing the point; returns how many.</summary>
+    public static int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = AllLayers) =>
+        System.OverlapPointAll(point, results, layerMask);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider touching the circle; returns how many.</summary>
+    public static int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = AllLayers) =>
+        System.OverlapCircle(center, radius, results, layerMask);
+
+    /// <summary>Runs one physics step now, outside the frame's fixed steps (tools and tests).</summary>
+    public static bool Simulate(float dt) => System.Simulate(dt);
+
+    /// <summary>Draws every collider's outline, the joints and the contact points over the world.</summary>
+    public static bool DebugDraw
+    {
+        get => SystemIfAny?.DebugDraw ?? false;
+        set => System.DebugDraw = value;
+    }
+
+    /// <summary>The mask with the bits of the given layers, for the query methods.</summary>
+    public static int LayerMask(params int[] layers)
+    {
+        var mask = 0;
+        foreach (var l in layers)
+            if (l is >= 0 and < 32) mask |= 1 << l;
+        return mask;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Engine.Tests.Physics;
+
+public class JointTests
+{
+    [Fact]
+    public void A_hinge_holds_its_anchors_together_and_keeps_its_limits()
+    {
+        using var world = new PhysicsWorld();
+        // A torso pinned to the world, an arm hinged to it with limits, both knocked sideways.
+        var torso = PhysicsWorld.Box("torso", new Vector2(0, 5), new Vector2(1, 2)).AttachedRigidbody!;
+        var pin = torso.AddComponent<HingeJoint2D>();
+        pin.Anchor = new Vector2(0, 1);
+        var arm = PhysicsWorld.Box("arm", new Vector2(1.5f, 5.9f), new Vector2(2, 0.3f)).AttachedRigidbody!;
+        var shoulder = arm.AddComponent<HingeJoint2D>();
+        shoulder.ConnectedBody = torso;
+        shoulder.Anchor = new Vector2(-1, 0);
+        shoulder.UseLimits = true;
+        shoulder.Limits = new JointAngleLimits2D(-30, 45);
+        world.Steps(1);
+        torso.AddForce(new Vector2(5, 0), ForceMode2D.Impulse);
+
+        float worstGap = 0, minAngle = 0, maxAngle = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            world.Steps(1);
+            worstGap = MathF.Max(worstGap, Vector2.Distance(pin.WorldAnchor, pin.WorldConnectedAnchor));
+            worstGap = MathF.Max(worstGap, Vector2.Distance(shoulder.WorldAnchor, shoulder.WorldConnectedAnchor));
+            minAngle = MathF.Min(minAngle, shoulder.JointAngle);
+            maxAngle = MathF.Max(maxAngle, shoulder.JointAngle);
+        }
+
+        Assert.True(pin.IsInWorld && shoulder.IsInWorld);
+        Assert.InRange(worstGap, 0, 0.05f);
+        Assert.Equal(new Vector2(0, 6), pin.WorldConnectedAnchor);
+        // The arm falls onto its lower limit; it may overshoot by one step's turn as it arrives, then rests on it.
+        Assert.InRange(minAngle, -36, -25);
+        Assert.True(maxAngle <= 48, $"joint angle reached {maxAngle}");
+        Assert.InRange(shoulder.JointAngle, -32.5f, -28);
+        // Hanging from the pin the torso ends up below it.
+        Assert.True(torso.Position.Y < 6);
+    }
+
+    [Fact]
+    public void A_joint_leaves_with_its_body_and_comes_back_with_it()
+    {
+        using var world = new PhysicsWorld();
+        var box = PhysicsWorld.Box("box", new Vector2(0, 5), Vector2.One).AttachedRigidbody!;
+        var hinge = box.AddComponent<HingeJoint2D>();
+        hinge.Anchor = new Vector2(0, 0.5f);
+        world.Steps(20);
+        Assert.True(hinge.IsInWorld);
+
+        box.SceneObject.SetActive(false);
+        Assert.False(hinge.IsInWorld);
+        box.SceneObject.SetActive(true);
+        world.Steps(20);
+        Assert.True(hinge.IsInWorld);
+        Assert.InRange(box.Position.Y, 4.9f, 5.1f);
+    }
+}

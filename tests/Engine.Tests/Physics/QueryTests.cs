@@ -1,0 +1,91 @@
+namespace Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Point_and_circle_queries_find_colliders_by_shape_and_layer()
+    {
+        using var world = new PhysicsWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        var box = PhysicsWorld.Box("box", new Vector2(0, 0), new Vector2(2, 1), type: null);
+        var ball = PhysicsWorld.Ball("ball", new Vector2(3, 0), 0.5f);
+        ball.SceneObject.Layer = 5;
+        var zone = PhysicsWorld.Box("zone", new Vector2(0.5f, 0), new Vector2(1, 1), type: null);
+        zone.IsTrigger = true;
+        // An L: the notch at its top right is outside.
+        var ell = new SceneObject("ell").AddComponent<PolygonCollider2D>();
+        ell.Transform.Position = new Vector3(10, 0, 0);
+        ell.Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+        var results = new List<Collider2D>();
+
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-0.9f, 0.4f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-1.1f, 0)));
+        Assert.Same(ball, Physics2D.OverlapPoint(new Vector2(3.3f, 0.3f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3.4f, 0.4f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0), layerMask: ~(1 << 5)));
+        Assert.Equal(2, Physics2D.OverlapPointAll(new Vector2(0.6f, 0), results));
+        Assert.Contains(zone, results);
+        Assert.Same(ell, Physics2D.OverlapPoint(new Vector2(10.5f, 1.5f)));
+        Assert.Same(ell, Physics2D.OverlapPoint(new Vector2(11.5f, 0.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(11.5f, 1.5f)));
+        Assert.True(ell.OverlapPoint(new Vector2(10.2f, 0.2f)));
+        Assert.False(box.OverlapPoint(new Vector2(3, 0)));
+
+        // The circle reaches the box's and the zone's right edges and the ball, but not the L.
+        Assert.Equal(3, Physics2D.OverlapCircle(new Vector2(1.75f, 0), 0.8f, results));
+        Assert.DoesNotContain(ell, results);
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(1.7f, 1.4f), 0.3f, results));
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(1.75f, 0), 0.8f, results, 1 << 5));
+        Assert.Same(ball, results[0]);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_follows_the_childs_offset_rotation_and_scale()
+    {
+        using var world = new PhysicsWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        var rb = PhysicsWorld.Body("body", new Vector2(0, 0));
+        var arm = new SceneObject("arm", rb.Transform);
+        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
+        arm.Transform.LocalRotation = 90;
+        arm.Transform.LocalScale = new Vector3(2, 1, 1);
+        var box = arm.AddComponent<BoxCollider2D>();
+        box.Offset = new Vector2(0.25f, 0);
+
+        // Turned a quarter and stretched along its own x: 2 tall, 1 wide, its centre half a unit above the child.
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.True(Physics2D.OverlapPoint(new Vector2(2, 1.4f)) == box);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.6f, 0.5f)));
+
+        arm.Transform.LocalScale = Vector3.One;
+        world.Steps(1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1.4f)));
+
+        rb.Transform.Rotation = 90;
+        world.Steps(1);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-0.25f, 2)));
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Static)]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    public void A_fast_bullet_does_not_pass_through_a_thin_wall(RigidbodyType2D wallType)
+    {
+        using var world = new PhysicsWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        var wall = PhysicsWorld.Box("wall", new Vector2(5, 0), new Vector2(0.1f, 3), wallType);
+        if (wall.AttachedRigidbody is { } heavy) heavy.Mass = 50;
+        var bullet = PhysicsWorld.Ball("bullet", new Vector2(0, 0.3f), 0.05f);
+        var rb = bullet.AttachedRigidbody!;
+        rb.IsBullet = true;
+        rb.Mass = 0.05f;
+        rb.Velocity = new Vector2(40, 0);
+        var log = bullet.AddComponent<ContactRecorder>();
+
+        world.Steps(30);
+
+        Assert.Equal(1, log.Enters);
+        Assert.Same(wall, log.LastOther);
+        Assert.True(rb.Position.X < wall.Transform.Position.X, $"bullet at {rb.Position.X}, wall at {wall.Transform.Position.X}");
+    }
+}
