@@ -38,6 +38,14 @@ public static class Physics2D
         return SystemIfAny?.Ignored.Contains(a, b) ?? false;
     }
 
+    /// <summary>
+    /// Makes every collider on <paramref name="layerA"/> pass through every collider on <paramref name="layerB"/>
+    /// (or collide again), by their objects' <see cref="SceneObject.Layer"/>. Layers are 0 to 31.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => System.SetIgnoreLayers(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !(SystemIfAny?.Ignored.LayersCollide(layerA, layerB) ?? true);
+
     /// <summary>A collider (triggers included) that contains <paramref name="point"/>, or null.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => System.OverlapPoint(point, layerMask);
 

@@ -27,6 +27,7 @@ public sealed class Physics2DSystem : EngineSystem
     private readonly List<Shape> shapeScratch = [];
     private readonly Body ground;
     private readonly QueryReportFixtureDelegate queryCallback;
+    private readonly BulletSweep sweep;
     private bool dirty;
     private bool stepping;
     private PhysicsDebugDraw? debugDraw;
@@ -45,7 +46,9 @@ public sealed class Physics2DSystem : EngineSystem
         World = new World(gravity.ToA());
         World.ContactManager.ContactFilter = Ignored.ShouldCollide;
         ground = World.CreateBody(AVector2.Zero, 0, BodyType.Static);
+        ground.IgnoreCCD = true;
         queryCallback = OnQueryFixture;
+        sweep = new BulletSweep(World, Ignored);
     }
 
     /// <summary>Physics steps before other systems' fixed work, so they see this step's positions.</summary>
@@ -224,6 +227,16 @@ public sealed class Physics2DSystem : EngineSystem
         Refilter(b);
     }
 
+    internal void SetIgnoreLayers(int layerA, int layerB, bool ignore)
+    {
+        if (!Ignored.SetLayers(layerA, layerB, ignore)) return;
+        foreach (var c in colliders)
+        {
+            var layer = c.SceneObject.Layer;
+            if (layer == layerA || layer == layerB) Refilter(c);
+        }
+    }
+
     private static void Refilter(Collider2D c)
     {
         foreach (var f in c.fixtures)
@@ -305,7 +318,7 @@ public sealed class Physics2DSystem : EngineSystem
         }
         else
         {
-            host = c.ownBody ??= new Body { BodyType = BodyType.Static, Tag = c };
+            host = c.ownBody ??= new Body { BodyType = BodyType.Static, Tag = c, IgnoreCCD = true };
             PlaceOwnBody(c, host);
             frame = ScaleFrame(c.Transform);
         }
@@ -488,6 +501,7 @@ public sealed class Physics2DSystem : EngineSystem
                 b.AngularVelocity = rb.restoreAngularVelocity;
             }
             if (!b.Awake && !rb.awakeBefore) continue;
+            if (rb.IsBullet) sweep.Catch(rb, rb.centerBefore);
             var p = b.Position.ToN();
             var r = b.Rotation * Mathf.Rad2Deg;
             var t = rb.Transform;

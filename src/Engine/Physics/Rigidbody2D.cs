@@ -23,6 +23,8 @@ public sealed class Rigidbody2D : Behaviour
     internal Vector2 velocityBefore;
     internal float angularVelocityBefore;
     internal Vector2 centerBefore;
+    /// <summary>How far the centre of mass is from the body's outline at least: a bullet's sweep stops it that far from a surface.</summary>
+    internal float sweepRadius;
     internal bool awakeBefore;
     internal Vector2 restoreVelocity;
     internal float restoreAngularVelocity;
@@ -165,7 +167,8 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             isBullet = value;
-            if (body is not null) body.IsBullet = value;
+            if (body is null) return;
+            body.IsBullet = value;
         }
     }
 
@@ -384,6 +387,8 @@ public sealed class Rigidbody2D : Behaviour
         b.AngularDamping = angularDamping;
         b.FixedRotation = freezeRotation;
         b.IsBullet = isBullet;
+        // Bullets get the engine's own sweep (BulletSweep); the solver's is off for every body.
+        b.IgnoreCCD = true;
         b.SleepingAllowed = sleepingAllowed;
         b.IgnoreGravity = gravityScale != 1f;
         body = b;
@@ -410,6 +415,7 @@ public sealed class Rigidbody2D : Behaviour
         massDirty = false;
         if (bodyType != RigidbodyType2D.Dynamic) return;
         b.ResetMassData();
+        sweepRadius = InnerRadius(b);
         if (centerOfMass is { } com) b.LocalCenter = com.ToA();
         if (useAutoMass) return;
         var autoMass = b.Mass;
@@ -417,6 +423,14 @@ public sealed class Rigidbody2D : Behaviour
         var centralInertia = b.Inertia - autoMass * lc.LengthSquared();
         b.Mass = mass;
         if (centralInertia > 0 && !freezeRotation) b.Inertia = centralInertia * (mass / autoMass) + mass * lc.LengthSquared();
+    }
+
+    /// <summary>The radius of a body made of one circle around its centre; 0 for anything else (the sweep then stops the centre at the surface).</summary>
+    private static float InnerRadius(Body b)
+    {
+        if (b.FixtureList.Count != 1 || b.FixtureList[0].Shape is not nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle) return 0;
+        var offset = (circle.Position - b.LocalCenter).Length();
+        return MathF.Max(0, circle.Radius - offset);
     }
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch

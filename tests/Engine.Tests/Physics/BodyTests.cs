@@ -98,4 +98,31 @@ public class BodyTests
         Assert.True(heavy.AngularVelocity > 0);
         Assert.Equal(Vector2.Zero, heavy.CenterOfMass);
     }
+
+    [Fact]
+    public void A_collider_on_a_child_follows_the_childs_offset_rotation_and_scale()
+    {
+        using var world = new PhysicsWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        var rb = PhysicsWorld.Body("body", new Vector2(0, 0));
+        var arm = new SceneObject("arm", rb.Transform);
+        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
+        arm.Transform.LocalRotation = 90;
+        arm.Transform.LocalScale = new Vector3(2, 1, 1);
+        var box = arm.AddComponent<BoxCollider2D>();
+        box.Offset = new Vector2(0.25f, 0);
+
+        // Turned a quarter and stretched along its own x: 2 tall, 1 wide, its centre half a unit above the child.
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.True(Physics2D.OverlapPoint(new Vector2(2, 1.4f)) == box);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.6f, 0.5f)));
+
+        arm.Transform.LocalScale = Vector3.One;
+        world.Steps(1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1.4f)));
+
+        rb.Transform.Rotation = 90;
+        world.Steps(1);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-0.25f, 2)));
+    }
 }
