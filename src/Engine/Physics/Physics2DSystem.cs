@@ -59,6 +59,11 @@ public sealed class Physics2DSystem : EngineSystem
         get => gravity;
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Log.Warning($"Physics2D.Gravity was given {value}; ignored");
+                return;
+            }
             gravity = value;
             World.Gravity = value.ToA();
         }
@@ -411,6 +416,11 @@ public sealed class Physics2DSystem : EngineSystem
             RemoveJoint(j);
             dirty = false;
         }
+        if (self is null && !j.warnedNoBody)
+        {
+            j.warnedNoBody = true;
+            Log.Warning($"{j}: a hinge needs a Rigidbody2D on its own object; it holds nothing");
+        }
         if (otherMissing || self?.body is not { World: not null }) return;
         if (other is not null && other.body is not { World: not null }) return;
         if (ReferenceEquals(self, other)) return;
@@ -456,8 +466,10 @@ public sealed class Physics2DSystem : EngineSystem
             var b = rb.body;
             if (b is null || !b.Enabled) continue;
             ReadPose(rb, out var p, out var r);
-            if (Vector2.DistanceSquared(p, rb.syncedPosition) > PositionTolerance * PositionTolerance
-                || MathF.Abs(r - rb.syncedRotation) > 1e-3f + MathF.Abs(r) * 1e-6f)
+            // A transform made non-finite by game code is overwritten from the body after the step.
+            var finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(r);
+            if (finite && (Vector2.DistanceSquared(p, rb.syncedPosition) > PositionTolerance * PositionTolerance
+                || MathF.Abs(r - rb.syncedRotation) > 1e-3f + MathF.Abs(r) * 1e-6f))
             {
                 b.SetTransform(p.ToA(), r * Mathf.Deg2Rad);
                 b.Awake = true;

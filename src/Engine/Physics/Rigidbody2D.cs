@@ -72,6 +72,7 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(Mass))) return;
             mass = MathF.Max(1e-4f, value);
             useAutoMass = false;
             massDirty = true;
@@ -98,6 +99,7 @@ public sealed class Rigidbody2D : Behaviour
         get => gravityScale;
         set
         {
+            if (!Finite(value, nameof(GravityScale))) return;
             gravityScale = value;
             if (body is not null) body.IgnoreGravity = value != 1f;
         }
@@ -109,6 +111,7 @@ public sealed class Rigidbody2D : Behaviour
         get => body is null ? velocity : body.LinearVelocity.ToN();
         set
         {
+            if (!Finite(value, nameof(Velocity))) return;
             velocity = value;
             if (body is not null) body.LinearVelocity = value.ToA();
         }
@@ -120,6 +123,7 @@ public sealed class Rigidbody2D : Behaviour
         get => body is null ? angularVelocity : body.AngularVelocity * Mathf.Rad2Deg;
         set
         {
+            if (!Finite(value, nameof(AngularVelocity))) return;
             angularVelocity = value;
             if (body is not null) body.AngularVelocity = value * Mathf.Deg2Rad;
         }
@@ -130,6 +134,7 @@ public sealed class Rigidbody2D : Behaviour
         get => linearDamping;
         set
         {
+            if (!Finite(value, nameof(LinearDamping))) return;
             linearDamping = MathF.Max(0, value);
             if (body is not null) body.LinearDamping = linearDamping;
         }
@@ -140,6 +145,7 @@ public sealed class Rigidbody2D : Behaviour
         get => angularDamping;
         set
         {
+            if (!Finite(value, nameof(AngularDamping))) return;
             angularDamping = MathF.Max(0, value);
             if (body is not null) body.AngularDamping = angularDamping;
         }
@@ -193,6 +199,7 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(CenterOfMass))) return;
             centerOfMass = value;
             massDirty = true;
             ApplyMassIfNeeded();
@@ -229,6 +236,7 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(Position))) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(value.X, value.Y, p.Z);
             var b = Live();
@@ -248,6 +256,7 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(Rotation))) return;
             Transform.Rotation = value;
             var b = Live();
             if (b is null) return;
@@ -289,6 +298,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Pushes the body through its centre of mass.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(force, nameof(AddForce))) return;
         var b = Live();
         if (b is null)
         {
@@ -303,6 +313,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Pushes the body at a world point, which also turns it unless the point is its centre of mass.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(force, nameof(AddForceAtPosition)) || !Finite(worldPoint, nameof(AddForceAtPosition))) return;
         var b = Live();
         if (b is null)
         {
@@ -316,6 +327,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Turns the body: a torque, or an angular impulse (counter-clockwise positive).</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(torque, nameof(AddTorque))) return;
         var b = Live();
         if (b is null)
         {
@@ -327,10 +339,16 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>Moves the body to <paramref name="position"/> during the next step, pushing what is in the way (for kinematic bodies above all).</summary>
-    public void MovePosition(Vector2 position) => moveTarget = position;
+    public void MovePosition(Vector2 position)
+    {
+        if (Finite(position, nameof(MovePosition))) moveTarget = position;
+    }
 
     /// <summary>Turns the body to <paramref name="angle"/> degrees during the next step.</summary>
-    public void MoveRotation(float angle) => rotateTarget = angle;
+    public void MoveRotation(float angle)
+    {
+        if (Finite(angle, nameof(MoveRotation))) rotateTarget = angle;
+    }
 
     /// <summary>Whether the body's colliders overlap <paramref name="point"/>.</summary>
     public bool OverlapPoint(Vector2 point)
@@ -366,6 +384,16 @@ public sealed class Rigidbody2D : Behaviour
     {
         var r = worldPoint - centerBefore;
         return velocityBefore + new Vector2(-angularVelocityBefore * r.Y, angularVelocityBefore * r.X);
+    }
+
+    // A NaN reaching the solver would spread to everything the body touches, so bad values stop here.
+    private bool Finite(Vector2 v, string what) => Finite(v.X, what) && Finite(v.Y, what);
+
+    private bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Log.Warning($"{this}: {what} was given {v}; ignored");
+        return false;
     }
 
     /// <summary>The body, once the world has taken it in; null while the body is not in the world.</summary>

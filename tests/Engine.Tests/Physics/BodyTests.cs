@@ -97,6 +97,14 @@ public class BodyTests
         heavy.AddTorque(90, ForceMode2D.Impulse);
         Assert.True(heavy.AngularVelocity > 0);
         Assert.Equal(Vector2.Zero, heavy.CenterOfMass);
+
+        // Not-a-number never reaches the solver, where it would spread to everything touching the body.
+        light.Velocity = new Vector2(float.NaN, 0);
+        light.AddForce(new Vector2(0, float.PositiveInfinity));
+        light.Transform.Position = new Vector3(float.NaN, 0, 0);
+        world.Steps(2);
+        Assert.True(float.IsFinite(light.Position.X) && float.IsFinite(light.Transform.Position.X));
+        Assert.Equal(2, world.Host.Logs.Count("was given"));
     }
 
     [Fact]
@@ -124,5 +132,54 @@ public class BodyTests
         rb.Transform.Rotation = 90;
         world.Steps(1);
         Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-0.25f, 2)));
+    }
+
+    [Fact]
+    public void A_collider_joins_a_body_added_later_and_is_static_again_when_the_body_goes()
+    {
+        using var world = new PhysicsWorld();
+        var crate = PhysicsWorld.Box("crate", new Vector2(0, 5), Vector2.One, type: null);
+        world.Steps(10);
+        Assert.Equal(5, crate.Transform.Position.Y, 3);
+        Assert.Null(crate.AttachedRigidbody);
+
+        var rb = crate.AddComponent<Rigidbody2D>();
+        world.Steps(10);
+        Assert.Same(rb, crate.AttachedRigidbody);
+        Assert.True(crate.Transform.Position.Y < 4.9f);
+
+        Component.Destroy(rb);
+        var y = crate.Transform.Position.Y;
+        world.Steps(10);
+        Assert.Null(crate.AttachedRigidbody);
+        Assert.Equal(y, crate.Transform.Position.Y, 3);
+        Assert.Same(crate, Physics2D.OverlapPoint(new Vector2(0, y)));
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_MovePosition_arrives_in_one_step_and_pushes_what_is_in_the_way()
+    {
+        using var world = new PhysicsWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        var paddle = PhysicsWorld.Box("paddle", new Vector2(0, 0), new Vector2(0.5f, 2), RigidbodyType2D.Kinematic).AttachedRigidbody!;
+        var ball = PhysicsWorld.Ball("ball", new Vector2(1, 0), 0.25f).AttachedRigidbody!;
+
+        paddle.MovePosition(new Vector2(0.5f, 0));
+        world.Steps(1);
+        Assert.Equal(0.5f, paddle.Position.X, 3);
+        Assert.Equal(Vector2.Zero, paddle.Velocity);
+
+        for (var i = 0; i < 10; i++)
+        {
+            paddle.MovePosition(paddle.Position + new Vector2(0.1f, 0));
+            world.Steps(1);
+        }
+        Assert.Equal(1.5f, paddle.Position.X, 2);
+        Assert.True(ball.Position.X > 1.7f, $"ball at {ball.Position.X}");
+
+        paddle.MoveRotation(90);
+        world.Steps(1);
+        Assert.Equal(90, paddle.Rotation, 1);
+        Assert.Equal(0, paddle.AngularVelocity);
     }
 }
