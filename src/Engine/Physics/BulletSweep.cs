@@ -1,5 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace MonsterParty.Engine;
@@ -50,9 +52,9 @@ internal sealed class BulletSweep
         var caught = hit is not null;
         if (caught)
         {
+            // Back along the path until the body's leading edge, not its centre, is at the surface.
             var direction = travel / distance;
-            var cos = MathF.Max(-Vector2.Dot(direction, hitNormal.ToN()), 0.25f);
-            var back = MathF.Min(rb.sweepRadius / cos + Skin, hitFraction * distance);
+            var back = MathF.Min(LeadingExtent(b, to, direction) + Skin, hitFraction * distance);
             var center = hitPoint.ToN() - direction * back;
             var origin = b.Position.ToN() + (center - to);
             b.SetTransform(origin.ToA(), b.Rotation);
@@ -61,6 +63,38 @@ internal sealed class BulletSweep
         bulletFixture = null;
         hit = null;
         return caught;
+    }
+
+    /// <summary>How far the body reaches from <paramref name="center"/> in <paramref name="direction"/>.</summary>
+    private static float LeadingExtent(Body b, Vector2 center, Vector2 direction)
+    {
+        b.GetTransform(out ATransform xf);
+        var reach = 0f;
+        for (var i = 0; i < b.FixtureList.Count; i++)
+        {
+            switch (b.FixtureList[i].Shape)
+            {
+                case CircleShape circle:
+                {
+                    var local = circle.Position;
+                    var c = ATransform.Multiply(ref local, ref xf).ToN();
+                    reach = MathF.Max(reach, Vector2.Dot(c - center, direction) + circle.Radius);
+                    break;
+                }
+                case PolygonShape polygon:
+                {
+                    var v = polygon.Vertices;
+                    for (var k = 0; k < v.Count; k++)
+                    {
+                        var local = v[k];
+                        var w = ATransform.Multiply(ref local, ref xf).ToN();
+                        reach = MathF.Max(reach, Vector2.Dot(w - center, direction) + polygon.Radius);
+                    }
+                    break;
+                }
+            }
+        }
+        return reach;
     }
 
     private static bool JoinedWithoutCollision(Body a, Body b)

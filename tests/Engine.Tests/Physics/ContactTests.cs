@@ -150,15 +150,19 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(RigidbodyType2D.Static)]
-    [InlineData(RigidbodyType2D.Dynamic)]
-    public void A_fast_bullet_does_not_pass_through_a_thin_wall(RigidbodyType2D wallType)
+    [InlineData(RigidbodyType2D.Static, false)]
+    [InlineData(RigidbodyType2D.Dynamic, false)]
+    [InlineData(RigidbodyType2D.Static, true)]
+    [InlineData(RigidbodyType2D.Dynamic, true)]
+    public void A_fast_bullet_does_not_pass_through_a_thin_wall(RigidbodyType2D wallType, bool longBullet)
     {
         using var world = new PhysicsWorld();
         Physics2D.Gravity = Vector2.Zero;
         var wall = PhysicsWorld.Box("wall", new Vector2(5, 0), new Vector2(0.1f, 3), wallType);
         if (wall.AttachedRigidbody is { } heavy) heavy.Mass = 50;
-        var bullet = PhysicsWorld.Ball("bullet", new Vector2(0, 0.3f), 0.05f);
+        Collider2D bullet = longBullet
+            ? PhysicsWorld.Box("stick", new Vector2(0, 0.3f), new Vector2(0.3f, 0.08f))
+            : PhysicsWorld.Ball("bullet", new Vector2(0, 0.3f), 0.05f);
         var rb = bullet.AttachedRigidbody!;
         rb.IsBullet = true;
         rb.Mass = 0.05f;
