@@ -115,6 +115,7 @@ public sealed class Physics2DSystem : EngineSystem
         Ignored.PurgeDestroyed();
         Sync();
         FollowMovedColliders();
+        Sync();
         BeforeStep(dt);
         stepping = true;
         var iterations = new SolverIterations
@@ -215,11 +216,16 @@ public sealed class Physics2DSystem : EngineSystem
     /// <summary>Takes the joint out of the world; it is made again at the next sync while registered.</summary>
     internal void RemoveJoint(HingeJoint2D j)
     {
+        DropJoint(j);
+        dirty = true;
+    }
+
+    private void DropJoint(HingeJoint2D j)
+    {
         if (j.joint is { World: not null } live) World.Remove(live);
         j.joint = null;
         j.madeFor = null;
         j.madeWith = null;
-        dirty = true;
     }
 
     // Ignoring pairs --------------------------------------------------------------------
@@ -413,8 +419,7 @@ public sealed class Physics2DSystem : EngineSystem
             var same = existing.World is not null && ReferenceEquals(j.madeFor, self) && ReferenceEquals(j.madeWith, other)
                        && ReferenceEquals(existing.BodyB, self?.body) && ReferenceEquals(existing.BodyA, other?.body ?? ground);
             if (same) return;
-            RemoveJoint(j);
-            dirty = false;
+            DropJoint(j);
         }
         if (self is null && !j.warnedNoBody)
         {
@@ -435,6 +440,13 @@ public sealed class Physics2DSystem : EngineSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            // Re-parenting can hand a collider to another body (or to none) without anyone saying so.
+            if (!ReferenceEquals(c.FindRigidbody(), c.attached))
+            {
+                Resolve(c);
+                dirty = true;
+                continue;
+            }
             if (c.host is null) continue;
             if (c.attached is { } rb)
             {

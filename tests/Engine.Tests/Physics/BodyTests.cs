@@ -154,6 +154,13 @@ public class BodyTests
         Assert.Null(crate.AttachedRigidbody);
         Assert.Equal(y, crate.Transform.Position.Y, 3);
         Assert.Same(crate, Physics2D.OverlapPoint(new Vector2(0, y)));
+
+        // Put under a falling body, a static collider goes with it.
+        var cart = PhysicsWorld.Body("cart", new Vector2(5, 5));
+        crate.Transform.SetParent(cart.Transform);
+        world.Steps(10);
+        Assert.Same(cart, crate.AttachedRigidbody);
+        Assert.True(crate.Transform.Position.Y < y - 0.1f);
     }
 
     [Fact]
