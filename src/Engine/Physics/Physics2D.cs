@@ -57,6 +57,13 @@ public static class Physics2D
     public static int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = AllLayers) =>
         System.OverlapCircle(center, radius, results, layerMask);
 
+    /// <summary>
+    /// The first collider (triggers included) a ray from <paramref name="origin"/> along <paramref name="direction"/> meets
+    /// within <paramref name="distance"/>; colliders the ray starts inside are not met.
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        System.Raycast(origin, direction, distance, layerMask);
+
     /// <summary>Runs one physics step now, outside the frame's fixed steps (tools and tests).</summary>
     public static bool Simulate(float dt) => System.Simulate(dt);
 

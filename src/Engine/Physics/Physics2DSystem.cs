@@ -40,6 +40,11 @@ public sealed class Physics2DSystem : EngineSystem
     private bool queryCircle;
     private List<Collider2D>? queryResults;
     private Collider2D? queryFirst;
+    private readonly RayCastReportFixtureDelegate rayCallback;
+    private Collider2D? rayHit;
+    private Vector2 rayPoint;
+    private Vector2 rayNormal;
+    private float rayFraction;
 
     public Physics2DSystem()
     {
@@ -48,6 +53,7 @@ public sealed class Physics2DSystem : EngineSystem
         ground = World.CreateBody(AVector2.Zero, 0, BodyType.Static);
         ground.IgnoreCCD = true;
         queryCallback = OnQueryFixture;
+        rayCallback = OnRayFixture;
         sweep = new BulletSweep(World, Ignored);
     }
 
@@ -611,6 +617,37 @@ public sealed class Physics2DSystem : EngineSystem
         return results.Count;
     }
 
+    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        Sync();
+        var length = direction.Length();
+        if (length < 1e-9f || !(distance > 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
+        distance = MathF.Min(distance, 1e6f);
+        var end = origin + direction / length * distance;
+        queryMask = layerMask;
+        rayHit = null;
+        World.RayCast(rayCallback, origin.ToA(), end.ToA());
+        var hit = rayHit is null ? default : new RaycastHit2D(rayHit, rayPoint, rayNormal, rayFraction * distance, rayFraction);
+        rayHit = null;
+        return hit;
+    }
+
+    private float OnRayFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D c || c.IsDestroyed || !InMask(c)) return -1;
+        rayHit = c;
+        rayPoint = point.ToN();
+        rayNormal = normal.ToN();
+        rayFraction = fraction;
+        return fraction;
+    }
+
+    private bool InMask(Collider2D c)
+    {
+        var layer = c.SceneObject.Layer;
+        return layer is < 0 or >= 32 || (queryMask & (1 << layer)) != 0;
+    }
+
     private void QueryBox(Vector2 center, float half)
     {
         var aabb = new AABB(new AVector2(center.X - half, center.Y - half), new AVector2(center.X + half, center.Y + half));
@@ -635,9 +672,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     private bool OnQueryFixture(Fixture fixture)
     {
-        if (fixture.Tag is not Collider2D c || c.IsDestroyed) return true;
-        var layer = c.SceneObject.Layer;
-        if (layer is >= 0 and < 32 && (queryMask & (1 << layer)) == 0) return true;
+        if (fixture.Tag is not Collider2D c || c.IsDestroyed || !InMask(c)) return true;
         if (queryResults is not null && queryResults.Contains(c)) return true;
         var hit = queryCircle ? CircleTouches(fixture, queryPoint, queryRadius) : TestPoint(fixture, queryPoint);
         if (!hit) return true;

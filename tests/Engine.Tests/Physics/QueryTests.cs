@@ -37,5 +37,16 @@ public class QueryTests
         Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(1.7f, 1.4f), 0.3f, results));
         Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(1.75f, 0), 0.8f, results, 1 << 5));
         Assert.Same(ball, results[0]);
+
+        // A ray from the left meets the box's left face first; masked, it reaches the ball.
+        var hit = Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.UnitX, 20);
+        Assert.True(hit);
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(-1, hit.Point.X, 3);
+        Assert.Equal(new Vector2(-1, 0), hit.Normal);
+        Assert.Equal(4, hit.Distance, 3);
+        Assert.Same(ball, Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.UnitX, 20, 1 << 5).Collider);
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.UnitX, 3));
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.Zero));
     }
 }
