@@ -292,8 +292,7 @@ public sealed class Physics2DSystem : EngineSystem
             b.Position = p.ToA();
             b.Rotation = r * Mathf.Deg2Rad;
             World.Add(b);
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
+            rb.Placed(p, r);
             rb.ApplyPending();
             rb.massDirty = true;
             if (!rb.Simulated) b.Enabled = false;
@@ -304,8 +303,7 @@ public sealed class Physics2DSystem : EngineSystem
         {
             ReadPose(rb, out var p, out var r);
             b.SetTransform(p.ToA(), r * Mathf.Deg2Rad);
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
+            rb.Placed(p, r);
             b.Enabled = true;
             b.Awake = true;
         }
@@ -491,8 +489,7 @@ public sealed class Physics2DSystem : EngineSystem
             {
                 b.SetTransform(p.ToA(), r * Mathf.Deg2Rad);
                 b.Awake = true;
-                rb.syncedPosition = p;
-                rb.syncedRotation = r;
+                rb.Placed(p, r);
             }
             if (rb.moveTarget is { } target)
             {
@@ -530,21 +527,54 @@ public sealed class Physics2DSystem : EngineSystem
                 rb.rotateTarget = null;
                 b.AngularVelocity = rb.restoreAngularVelocity;
             }
-            if (!b.Awake && !rb.awakeBefore) continue;
-            if (rb.IsBullet) sweep.Catch(rb, rb.centerBefore);
-            var p = b.Position.ToN();
-            var r = b.Rotation * Mathf.Rad2Deg;
-            var t = rb.Transform;
-            if (t.Parent is null)
+            if (!b.Awake && !rb.awakeBefore)
             {
-                var lp = t.LocalPosition;
-                t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+                // Come to rest: show where it rests, not a pose between the last steps.
+                if (rb.hasPrevious && rb.Interpolate) WritePose(rb, rb.stepPosition, rb.stepRotation);
+                rb.hasPrevious = false;
+                continue;
             }
-            else t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            t.Rotation = r;
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
+            if (rb.IsBullet) sweep.Catch(rb, rb.centerBefore);
+            rb.previousPosition = rb.stepPosition;
+            rb.previousRotation = rb.stepRotation;
+            rb.stepPosition = b.Position.ToN();
+            rb.stepRotation = b.Rotation * Mathf.Rad2Deg;
+            rb.hasPrevious = true;
+            WritePose(rb, rb.stepPosition, rb.stepRotation);
         }
+    }
+
+    /// <summary>Puts interpolating bodies between their last two steps for this frame's drawing.</summary>
+    protected internal override void PostUpdate()
+    {
+        if (bodies.Count == 0) return;
+        var alpha = Runtime.Current.Clock.FixedStepFraction;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.Interpolate || !rb.hasPrevious || rb.body is not { Enabled: true }) continue;
+            ReadPose(rb, out var p, out var r);
+            // Game code moved it this frame: leave that for the next step to take as a teleport.
+            if (Vector2.DistanceSquared(p, rb.syncedPosition) > PositionTolerance * PositionTolerance
+                || MathF.Abs(r - rb.syncedRotation) > 1e-3f + MathF.Abs(r) * 1e-6f)
+                continue;
+            WritePose(rb, Vector2.Lerp(rb.previousPosition, rb.stepPosition, alpha),
+                rb.previousRotation + (rb.stepRotation - rb.previousRotation) * alpha);
+        }
+    }
+
+    private static void WritePose(Rigidbody2D rb, Vector2 p, float r)
+    {
+        var t = rb.Transform;
+        if (t.Parent is null)
+        {
+            var lp = t.LocalPosition;
+            t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+        }
+        else t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+        t.Rotation = r;
+        rb.syncedPosition = p;
+        rb.syncedRotation = r;
     }
 
     private static void ReadPose(Rigidbody2D rb, out Vector2 position, out float rotation)

@@ -46,6 +46,12 @@ public sealed class Rigidbody2D : Behaviour
     private Vector2? centerOfMass;
     private bool simulated = true;
     private bool sleepingAllowed = true;
+    // The poses after the last two steps, for drawing between them.
+    internal Vector2 stepPosition;
+    internal float stepRotation;
+    internal Vector2 previousPosition;
+    internal float previousRotation;
+    internal bool hasPrevious;
 
     public RigidbodyType2D BodyType
     {
@@ -178,6 +184,13 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
+    /// <summary>
+    /// Shows the body between its last two steps on frames that fall between them, so its motion looks smooth
+    /// whatever the frame rate (the transform then trails the body by up to one step). Moving the transform
+    /// still teleports the body.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
     /// <summary>Whether the body may fall asleep when it comes to rest (sleeping bodies cost nothing until touched).</summary>
     public bool SleepingAllowed
     {
@@ -242,7 +255,7 @@ public sealed class Rigidbody2D : Behaviour
             var b = Live();
             if (b is null) return;
             b.SetTransform(value.ToA(), b.Rotation);
-            syncedPosition = value;
+            Placed(value, syncedRotation);
         }
     }
 
@@ -261,7 +274,7 @@ public sealed class Rigidbody2D : Behaviour
             var b = Live();
             if (b is null) return;
             b.SetTransform(b.Position, value * Mathf.Deg2Rad);
-            syncedRotation = value;
+            Placed(syncedPosition, value);
         }
     }
 
@@ -378,6 +391,13 @@ public sealed class Rigidbody2D : Behaviour
     {
         var b = Live();
         return b is null ? Transform.TransformPoint(localPoint) : b.GetWorldPoint(localPoint.ToA()).ToN();
+    }
+
+    /// <summary>The body was put at this pose from outside the solver: nothing to draw between.</summary>
+    internal void Placed(Vector2 position, float rotation)
+    {
+        syncedPosition = stepPosition = previousPosition = position;
+        syncedRotation = stepRotation = previousRotation = rotation;
     }
 
     internal Vector2 VelocityBeforeStep(Vector2 worldPoint)

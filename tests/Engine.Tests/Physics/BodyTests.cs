@@ -40,6 +40,34 @@ public class BodyTests
         Assert.Equal(100 - Fallen(50) * fallFactor, rb.Position.Y, 2);
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 0)]
+    public void An_interpolated_body_moves_on_every_frame_between_steps(bool interpolate, int expectedStills)
+    {
+        using var world = new PhysicsWorld(1f / 60);
+        var rb = PhysicsWorld.Ball("ball", new Vector2(0, 100), 0.5f).AttachedRigidbody!;
+        rb.Interpolate = interpolate;
+        world.Steps(3);
+        var stills = 0;
+        var y = rb.Transform.Position.Y;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Steps(1);
+            var now = rb.Transform.Position.Y;
+            if (now >= y) stills++;
+            Assert.True(now >= rb.Position.Y - 1e-4f, "the transform trails the body, never leads it");
+            y = now;
+        }
+        // 50 steps in 60 frames: without interpolation one frame in six shows no motion.
+        Assert.Equal(expectedStills, stills);
+
+        rb.Transform.Position = new Vector3(4, 50, 0);
+        world.Steps(2);
+        Assert.Equal(4, rb.Position.X, 3);
+        Assert.InRange(rb.Position.Y, 48, 50);
+    }
+
     [Fact]
     public void Moving_the_transform_teleports_the_body_and_disabling_takes_it_out()
     {
