@@ -41,6 +41,22 @@ public class JointTests
     }
 
     [Fact]
+    public void A_motor_turns_a_wheel_at_its_speed()
+    {
+        using var world = new PhysicsWorld();
+        var wheel = PhysicsWorld.Ball("wheel", new Vector2(0, 5), 0.5f).AttachedRigidbody!;
+        var axle = wheel.AddComponent<HingeJoint2D>();
+        axle.UseMotor = true;
+        axle.MotorSpeed = -90;
+        axle.MaxMotorTorque = 1000;
+        world.Steps(50);
+
+        Assert.Equal(-90, wheel.AngularVelocity, 0);
+        Assert.InRange(wheel.Rotation, -92, -86);
+        Assert.True(Vector2.Distance(new Vector2(0, 5), wheel.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void A_joint_leaves_with_its_body_and_comes_back_with_it()
     {
         using var world = new PhysicsWorld();
