@@ -61,6 +61,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
         if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
         if (video is not null) runtime.System<VideoSystem>().Backend = video;
+        if (options.PhysicsDebug) runtime.System<Physics2DSystem>().DebugDraw = true;
         // The device stand-ins and the content server (embedded on loopback unless a host is configured).
         using var services = DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir);
         GloabalVirable.ContentServerUrl = services.ContentBaseUrl;

@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public string? Font { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    /// <summary>Draw the physics colliders, joints and contacts over the world.</summary>
+    public bool PhysicsDebug { get; init; }
     /// <summary>Print the scheduled reminders and exit.</summary>
     public bool ListNotifications { get; init; }
     /// <summary>The game was opened from the reminder with this id.</summary>
@@ -41,6 +43,7 @@ public sealed record LaunchOptions
           --log-level LEVEL          error, warning, info or debug
           --font PATH                TrueType file for text (default: found through fontconfig)
           --window-size WxH          initial window size in pixels (default 540x960)
+          --physics-debug            draw the physics colliders, joints and contact points over the world
           --list-notifications       print the scheduled reminders and exit
           --opened-from-notification ID   the game was opened from that reminder
           --Section:Key=value        override a setting of appsettings.json / servicesettings.json
@@ -85,6 +88,7 @@ public sealed record LaunchOptions
                     "--log-level" => o with { LogLevel = Level(Value()) },
                     "--font" => o with { Font = NonEmpty(name, Value()) },
                     "--window-size" => o with { WindowSize = Size(Value()) },
+                    "--physics-debug" => o with { PhysicsDebug = true },
                     "--help" or "-h" => o with { Help = true },
                     "--list-notifications" => o with { ListNotifications = true },
                     "--opened-from-notification" => o with { OpenedFromNotification = NonEmpty(name, Value()) },

@@ -11,14 +11,14 @@ public class LaunchOptionsTests
         [
             "--headless", "--frames", "30", "--fixed-dt=0.016", "--data-dir", "/tmp/d", "--screenshot", "a.png",
             "--screenshot-every", "5", "shots", "--script", "s.txt", "--scene", "Menu", "--log-level", "warn",
-            "--font", "f.ttf", "--window-size", "800x960",
+            "--font", "f.ttf", "--window-size", "800x960", "--physics-debug",
         ], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 30, FixedDt = 0.016f, DataDir = "/tmp/d", Screenshot = "a.png",
             ScreenshotEvery = 5, ScreenshotDir = "shots", Script = "s.txt", Scene = "Menu",
-            LogLevel = LogLevel.Warning, Font = "f.ttf", WindowSize = (800, 960),
+            LogLevel = LogLevel.Warning, Font = "f.ttf", WindowSize = (800, 960), PhysicsDebug = true,
         }, o);
         Assert.Equal(new LaunchOptions(), LaunchOptions.Parse([], out _));
     }
