@@ -103,7 +103,18 @@ public class PrefsStoreTests : IDisposable
         "{\"version\":1,\"ints\":[]}",                    // wrong shape
         "[1,2,3]",
         "",
+        "{\"version\":1,\"strings\":{\"DataUser\":\"\\ud800\"}}",   // lone surrogate in a value
+        "{\"version\":1,\"ints\":{\"\\udc00\":1}}",                    // lone surrogate in a key
+        "{\"version\":\"1\",\"ints\":{}}",                             // version of the wrong kind
     };
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"ints\":{\"medal\":7}}", new UTF8Encoding(true));
+        Assert.Equal(7, PrefsStore.Open(PrefsPath).GetInt("medal"));
+        Assert.Empty(Directory.GetFiles(host.DataPath, "prefs.json.corrupt-*"));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
