@@ -17,7 +17,7 @@ public static class Program
             return DesktopHost.ExitOk;
         }
         if (options.ListNotifications)
-            return MonsterParty.Services.NotificationStore.ListCommand(MonsterParty.Engine.DataFolder.Resolve(options.DataDir), Console.Out);
+            return DesktopHost.ListNotifications(options);
         return new DesktopHost(options, GameBootstrap.RegisterScenes, args).Run();
     }
 }

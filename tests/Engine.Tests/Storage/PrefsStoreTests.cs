@@ -156,6 +156,25 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Changes_reach_the_file_at_the_end_of_their_frame_and_a_quiet_frame_writes_nothing()
+    {
+        Prefs.SetInt("watched", 3);
+        Prefs.SetInt("rate", 1);
+        Prefs.SetInt("rate", 2);
+        Assert.False(File.Exists(PrefsPath));
+
+        host.Step();
+        var onDisk = PrefsStore.Open(PrefsPath);
+        Assert.Equal(3, onDisk.GetInt("watched"));
+        Assert.Equal(2, onDisk.GetInt("rate"));
+
+        File.Delete(PrefsPath);
+        Prefs.SetInt("rate", 2);
+        host.Step();
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
     public void The_static_view_uses_the_data_folder_and_unsaved_changes_are_written_at_shutdown()
     {
         Prefs.SetInt("FirstTime", 1);
