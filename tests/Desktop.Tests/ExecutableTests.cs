@@ -77,7 +77,7 @@ public class ExecutableTests : IDisposable
         var secondPrepare = run.Output.IndexOf("Video prepare", firstPrepare + 1, StringComparison.Ordinal);
         var end = run.Output.IndexOf("Video has finished playing.", StringComparison.Ordinal);
         Assert.True(firstPrepare > story && secondPrepare > firstPrepare && end > secondPrepare, run.Output);
-        Assert.True(File.Exists(Path.Combine(data, "abc_lore_002.mp4")), run.Output);
+        Assert.True(File.Exists(Path.Combine(data, "clips", "abc_lore_002.mp4")), run.Output);
     }
 
     [Theory]

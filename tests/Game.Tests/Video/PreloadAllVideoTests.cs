@@ -92,6 +92,27 @@ public class PreloadAllVideoTests : IDisposable
     }
 
     [Fact]
+    public void Clips_live_apart_from_the_saves_and_one_an_earlier_version_stored_is_taken_over()
+    {
+        // A clip named like a file the game owns, and a clip an earlier version kept at the top of the data folder.
+        var owned = Path.Combine(world.Host.DataPath, "notifications.json");
+        File.WriteAllText(owned, "{\"mine\":true}");
+        world.Serve("notifications.json", ClipWorld.Bytes(0));
+        world.Videos.dataList[0].youtubeURL = "notifications.json";
+        File.WriteAllBytes(Path.Combine(world.Host.DataPath, ClipWorld.Name(1)), ClipWorld.Bytes(1));
+        foreach (var i in new[] { 2, 3, 4, 5 }) world.PutInCache(i);
+
+        RunPreload(requests: 1);
+        world.Run(0.2);
+
+        Assert.Equal(["/notifications.json"], world.Server.Requests.Select(r => r.Path));
+        Assert.Equal("{\"mine\":true}", File.ReadAllText(owned));
+        Assert.Equal(ClipWorld.Bytes(0), File.ReadAllBytes(Path.Combine(world.Cache, "notifications.json")));
+        Assert.Equal(ClipWorld.Bytes(1), File.ReadAllBytes(world.CachePath(1)));
+        Assert.False(File.Exists(Path.Combine(world.Host.DataPath, ClipWorld.Name(1))));
+    }
+
+    [Fact]
     public void Every_clip_shipped_means_no_request()
     {
         foreach (var v in world.Videos.dataList) v.RaveredClips = "shipped";
