@@ -71,6 +71,8 @@ public class ExecutableTests : IDisposable
         Assert.True(run.Output.IndexOf("scene loaded: Main", StringComparison.Ordinal) is >= 0 and var main && story > main, run.Output);
         Assert.DoesNotContain("cannot be played", run.Output);
         Assert.DoesNotContain("video decoding unavailable", run.Output);
+        // Without a sound card the output is the game's own, not the sound library's complaints.
+        if (!File.Exists("/proc/asound/cards")) Assert.DoesNotContain("ALSA lib", run.Output);
         // Two clips prepared; the end of a clip reported by the decoder can only be the second one's,
         // since the first was paused by the list.
         var firstPrepare = run.Output.IndexOf("Video prepare", story, StringComparison.Ordinal);

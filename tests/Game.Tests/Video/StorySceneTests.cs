@@ -97,6 +97,8 @@ public sealed class StorySceneTests : IDisposable
         Assert.True(Showing<PopupLevel>());
         Assert.Equal(26, list.levelItemsList.Count);
         Assert.Equal(adSlots, list.levelNativeAds.Count);
+        // Two clips prepared, fetched and played, a list shown twice: nothing failed, so nothing is an error.
+        Assert.Empty(Host.Logs.Messages(LogLevel.Error));
 
         // Closed with its button, the list leaves the clip paused with the control bar in view.
         Tap(ListClose);
