@@ -16,6 +16,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
     /// <summary>Longest frame time fed to the engine, so a stall (a drag of the window, a breakpoint) is not a leap.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>How often the native heap gives its free pages back while a scene runs (about the GPU eviction age).</summary>
+    private const int TrimEveryFrames = 600;
+
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
@@ -152,6 +155,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         // Game code (a capture key, say) asks for pictures during the frame; they are taken once it is drawn.
         var requestedShots = new Queue<string>();
         if (window is not null) runtime.System<ScreenCapture>().Requested += requestedShots.Enqueue;
+        // Native memory freed by a scene change or by textures leaving the GPU goes back to the system.
+        var trimDue = false;
+        runtime.Scenes.SceneLoaded += _ => trimDue = true;
 
         while (true)
         {
@@ -197,6 +203,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 }
                 window.Present();
                 if (frame == 1) LogFirstFrame();
+                if (trimDue || frame % TrimEveryFrames == 0)
+                {
+                    NativeHeap.Trim();
+                    trimDue = false;
+                }
             }
             else if (options.FixedDt is null) WaitForRealTime(runtime, clock, frameStart);
 

@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
