@@ -16,22 +16,16 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
     /// <summary>Longest frame time fed to the engine, so a stall (a drag of the window, a breakpoint) is not a leap.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>How often the native heap gives its free pages back while a scene runs (about the GPU eviction age).</summary>
+    private const int TrimEveryFrames = 600;
+
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
     public int Run()
     {
-        string dataDir;
-        try
-        {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"The data folder could not be used: {e.Message}");
-            return ExitFailure;
-        }
+        if (ResolveDataFolder(options.DataDir) is not { } dataDir) return ExitFailure;
         LogSetup.Configure(dataDir, options.LogLevel ?? LogLevel.Info);
         Log.Info($"Monster Party starting{(options.Headless ? " headless" : "")}; data folder {dataDir}");
         try
@@ -50,8 +44,43 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         }
     }
 
+    /// <summary>Prints the scheduled reminders (--list-notifications); 1 with a message when the data folder is unusable.</summary>
+    public static int ListNotifications(LaunchOptions options)
+    {
+        if (ResolveDataFolder(options.DataDir) is not { } dataDir) return ExitFailure;
+        try
+        {
+            return NotificationStore.ListCommand(dataDir, Console.Out);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The notifications could not be listed: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private static string? ResolveDataFolder(string? dir)
+    {
+        try
+        {
+            return DataFolder.Resolve(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The data folder could not be used: {e.Message}");
+            return null;
+        }
+    }
+
     private int RunEngine(string dataDir)
     {
+        // The window library dies in native code when there is no display at all; say so before it tries.
+        if (!options.Headless && !DesktopWindow.DisplayAvailable())
+        {
+            Log.Error(DesktopWindow.NoWindowMessage);
+            return ExitFailure;
+        }
+        using var signals = new QuitSignals();
         if (!options.Headless) RaylibLog.Install(Log.Level);
         // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
         using var audio = options.Headless ? null : new RaylibAudioBackend();
@@ -105,7 +134,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         try
         {
             runtime.Scenes.LoadScene(start);
-            Loop(runtime, window, script);
+            Loop(runtime, window, script, signals);
             runtime.Quit();
         }
         finally
@@ -115,7 +144,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         return ExitOk;
     }
 
-    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script)
+    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script, QuitSignals signals)
     {
         var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
@@ -127,6 +156,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         // Game code (a capture key, say) asks for pictures during the frame; they are taken once it is drawn.
         var requestedShots = new Queue<string>();
         if (window is not null) runtime.System<ScreenCapture>().Requested += requestedShots.Enqueue;
+        // Native memory freed by a scene change or by textures leaving the GPU goes back to the system.
+        var trimDue = false;
+        runtime.Scenes.SceneLoaded += _ => trimDue = true;
 
         while (true)
         {
@@ -172,6 +204,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 }
                 window.Present();
                 if (frame == 1) LogFirstFrame();
+                if (trimDue || frame % TrimEveryFrames == 0)
+                {
+                    NativeHeap.Trim();
+                    trimDue = false;
+                }
             }
             else if (options.FixedDt is null) WaitForRealTime(runtime, clock, frameStart);
 
@@ -183,6 +220,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             if (runtime.QuitRequested)
             {
                 Log.Info("quit requested");
+                break;
+            }
+            if (signals.Received is { } signal)
+            {
+                Log.Info($"quitting on {signal}");
                 break;
             }
         }

@@ -33,6 +33,16 @@ internal sealed class DesktopWindow : IDisposable
         Font.Default = new Font(fontPath is null ? "built-in" : Path.GetFileNameWithoutExtension(fontPath), fontPath);
     }
 
+    public const string NoWindowMessage = "The window could not be opened (no display? run with --headless, or under xvfb-run).";
+
+    /// <summary>False on X11/Wayland systems when neither DISPLAY nor WAYLAND_DISPLAY names a display.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
     /// <summary>Opens the window; null (logged) when no window can be opened here.</summary>
     public static DesktopWindow? Open(int width, int height, bool vsync, string? fontPath)
     {
@@ -42,7 +52,7 @@ internal sealed class DesktopWindow : IDisposable
         Rl.InitWindow(width, height, Title);
         if (!Rl.IsWindowReady())
         {
-            Log.Error("The window could not be opened (no display? run with --headless, or under xvfb-run).");
+            Log.Error(NoWindowMessage);
             return null;
         }
         // Escape is the back key, never "close the program".

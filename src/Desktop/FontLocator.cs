@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using MonsterParty.Engine;
+using MonsterParty.Services;
 
 namespace MonsterParty.Desktop;
 
@@ -33,12 +34,15 @@ public static class FontLocator
         return null;
     }
 
+    private static readonly Lazy<string?> FcMatch = new(() => CommandPath.Resolve("fc-match"));
+
     // fc-match always answers with some font, so the answer counts only when it is the family asked for.
     private static string? FontConfigMatch(string pattern, string family)
     {
+        if (FcMatch.Value is not { } fcMatch) return null;
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{family}\n%{file}", pattern])
+            var psi = new ProcessStartInfo(fcMatch, ["-f", "%{family}\n%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

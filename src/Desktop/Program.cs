@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -17,7 +18,7 @@ public static class Program
             return DesktopHost.ExitOk;
         }
         if (options.ListNotifications)
-            return MonsterParty.Services.NotificationStore.ListCommand(MonsterParty.Engine.DataFolder.Resolve(options.DataDir), Console.Out);
+            return DesktopHost.ListNotifications(options);
         return new DesktopHost(options, GameBootstrap.RegisterScenes, args).Run();
     }
 }

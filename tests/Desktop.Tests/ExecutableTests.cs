@@ -71,24 +71,69 @@ public class ExecutableTests : IDisposable
         Assert.True(run.Output.IndexOf("scene loaded: Main", StringComparison.Ordinal) is >= 0 and var main && story > main, run.Output);
         Assert.DoesNotContain("cannot be played", run.Output);
         Assert.DoesNotContain("video decoding unavailable", run.Output);
+        // Without a sound card the output is the game's own, not the sound library's complaints.
+        if (!File.Exists("/proc/asound/cards")) Assert.DoesNotContain("ALSA lib", run.Output);
         // Two clips prepared; the end of a clip reported by the decoder can only be the second one's,
         // since the first was paused by the list.
         var firstPrepare = run.Output.IndexOf("Video prepare", story, StringComparison.Ordinal);
         var secondPrepare = run.Output.IndexOf("Video prepare", firstPrepare + 1, StringComparison.Ordinal);
         var end = run.Output.IndexOf("Video has finished playing.", StringComparison.Ordinal);
         Assert.True(firstPrepare > story && secondPrepare > firstPrepare && end > secondPrepare, run.Output);
-        Assert.True(File.Exists(Path.Combine(data, "abc_lore_002.mp4")), run.Output);
+        Assert.True(File.Exists(Path.Combine(data, "clips", "abc_lore_002.mp4")), run.Output);
     }
 
     [Theory]
     [InlineData("--frames nope", "whole number")]
     [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Loading, ")]
     [InlineData("--script /no/such/script.txt", "could not be read")]
+    [InlineData("--script /dev/zero", "larger than")]
+    [InlineData("--script BIG", "larger than")]
     public void Usage_mistakes_end_with_code_2_and_say_why(string args, string message)
     {
+        var big = Path.Combine(dir, "big.txt");
+        File.WriteAllText(big, string.Concat(Enumerable.Repeat("wait 0.01\n", 200_000)));
+        args = args.Replace("BIG", big, StringComparison.Ordinal);
         var run = GameProcess.Run(GameProcess.GameDll, [.. args.Split(' '), "--headless", "--frames", "1", "--data-dir", dir], window: false);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_ends_with_code_1_and_says_so()
+    {
+        var run = GameProcess.Run(GameProcess.GameDll, ["--frames", "1", "--data-dir", dir], window: false,
+            unsetVariables: ["DISPLAY", "WAYLAND_DISPLAY"]);
+        Assert.True(run.ExitCode == 1, run.Output);
+        Assert.Contains("The window could not be opened (no display? run with --headless, or under xvfb-run).", run.Output);
+    }
+
+    [Fact]
+    public void Listing_notifications_over_an_unusable_data_folder_ends_with_code_1_and_says_so()
+    {
+        var notAFolder = Path.Combine(dir, "file");
+        File.WriteAllText(notAFolder, "");
+        var run = GameProcess.Run(GameProcess.GameDll, ["--list-notifications", "--data-dir", notAFolder], window: false);
+        Assert.True(run.ExitCode == 1, run.Output);
+        Assert.Contains("The data folder could not be used", run.Output);
+        Assert.DoesNotContain("Unhandled exception", run.Output);
+    }
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_quit_signal_runs_the_normal_quit_and_ends_with_code_0(int number, string name)
+    {
+        var data = Path.Combine(dir, "data");
+        using var game = GameProcess.StartHeadless(["--data-dir", data]);
+        Assert.True(game.WaitForOutput("scene loaded: Loading", TimeSpan.FromSeconds(30)), game.Output);
+        game.Signal(number);
+        var run = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains($"quitting on {name}", run.Output);
+        Assert.Contains("Monster Party stopped", run.Output);
+        // The quit hooks ran: the save record is on disk.
+        Assert.True(MonsterParty.Engine.PrefsStore.Open(Path.Combine(data, MonsterParty.Engine.PrefsSystem.FileName)).HasKey("DataUser"), run.Output);
     }
 
     [Fact]

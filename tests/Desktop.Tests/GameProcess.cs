@@ -15,7 +15,7 @@ internal static class GameProcess
     /// Runs `dotnet DLL ARGS`. A windowed run needs an X display: the one in DISPLAY, else a virtual one
     /// from xvfb-run (which the test script installs).
     /// </summary>
-    public static Result Run(string dll, IEnumerable<string> args, bool window, TimeSpan? timeout = null)
+    public static Result Run(string dll, IEnumerable<string> args, bool window, TimeSpan? timeout = null, IReadOnlyList<string>? unsetVariables = null)
     {
         var command = new List<string> { "dotnet", dll };
         command.AddRange(args);
@@ -31,6 +31,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var name in unsetVariables ?? []) psi.Environment.Remove(name);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -40,5 +41,58 @@ internal static class GameProcess
             Assert.Fail($"{string.Join(' ', command)} did not finish in time.\n{stdout.Result}{stderr.Result}");
         }
         return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts a headless run that goes on until it is told to stop; its output is collected as it comes.</summary>
+    public static Running StartHeadless(IEnumerable<string> args) => new(args);
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder output = new();
+
+        internal Running(IEnumerable<string> args)
+        {
+            var psi = new ProcessStartInfo("dotnet", ["exec", GameDll, "--headless", .. args])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            process = Process.Start(psi)!;
+            process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public string Output { get { lock (output) return output.ToString(); } }
+
+        public bool WaitForOutput(string text, TimeSpan timeout) =>
+            SpinWait.SpinUntil(() => Output.Contains(text, StringComparison.Ordinal) || process.HasExited, timeout)
+            && Output.Contains(text, StringComparison.Ordinal);
+
+        /// <summary>Sends a POSIX signal (by number) to the game, as `kill -N` would.</summary>
+        public void Signal(int number) => Assert.Equal(0, kill(process.Id, number));
+
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The game did not stop in time.\n" + Output);
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, Output);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int signal);
     }
 }

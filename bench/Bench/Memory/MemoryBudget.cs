@@ -12,30 +12,22 @@ namespace MonsterParty.Bench.Memory;
 /// the run) with its anonymous part, and the launch-to-first-frame time the game logs. Run it under
 /// xvfb-run on a machine without a display; the executable is the copy built beside this program.
 /// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- memory [frames] [SCENE ...]</code>
+/// "memory soak" is the long run with random input (<see cref="MemorySoak"/>).
 /// </summary>
 public static partial class MemoryBudget
 {
     public const int BudgetMb = 300;
     private static readonly string[] DefaultScenes = ["Loading", "Menu", "Menu_Makeover", "Demo", "Story", "Main"];
 
-    private sealed record Sample(double Seconds, long RssKb, long AnonKb, long HwmKb);
+    internal sealed record Sample(double Seconds, long RssKb, long AnonKb, long HwmKb);
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "soak") return MemorySoak.Run(args[1..]);
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? f : 300;
         var scenes = args.SkipWhile(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)).ToArray();
         if (scenes.Length == 0) scenes = DefaultScenes;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("No display (run under xvfb-run).");
-            return 1;
-        }
-        var exe = Path.Combine(AppContext.BaseDirectory, "MonsterParty.Desktop.dll");
-        if (!File.Exists(exe))
-        {
-            Console.Error.WriteLine($"The executable is not beside the benchmark: {exe}");
-            return 1;
-        }
+        if (Executable() is not { } exe) return 1;
 
         Console.WriteLine($"{frames} frames per scene; budget {BudgetMb} MB resident");
         Console.WriteLine($"{"scene",-14} {"peak MB",8} {"steady MB",10} {"anon MB",8} {"first frame",12}");
@@ -61,16 +53,7 @@ public static partial class MemoryBudget
         var data = Directory.CreateTempSubdirectory("mp-memory-bench");
         try
         {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                // The game finds its assets at or above its working directory.
-                WorkingDirectory = Path.GetDirectoryName(AssetLibrary.DefaultRoot())!,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName })
-                start.ArgumentList.Add(a);
+            var start = GameStart(exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName);
             int? firstFrame = null;
             using var process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) =>
@@ -107,7 +90,36 @@ public static partial class MemoryBudget
         }
     }
 
-    private static Sample? ReadStatus(string path)
+    /// <summary>The executable built beside the benchmark, or null (said why) when it or a display is missing.</summary>
+    internal static string? Executable()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("No display (run under xvfb-run).");
+            return null;
+        }
+        var exe = Path.Combine(AppContext.BaseDirectory, "MonsterParty.Desktop.dll");
+        if (File.Exists(exe)) return exe;
+        Console.Error.WriteLine($"The executable is not beside the benchmark: {exe}");
+        return null;
+    }
+
+    internal static ProcessStartInfo GameStart(string exe, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            // The game finds its assets at or above its working directory.
+            WorkingDirectory = Path.GetDirectoryName(AssetLibrary.DefaultRoot())!,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(exe);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    internal static Sample? ReadStatus(string path)
     {
         try
         {
@@ -127,12 +139,13 @@ public static partial class MemoryBudget
         }
     }
 
-    private static long Kb(string line) =>
+    internal static long Kb(string line) =>
         long.Parse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static double Median(IEnumerable<long> values)
+    internal static double Median(IEnumerable<long> values)
     {
         var sorted = values.Order().ToArray();
+        if (sorted.Length == 0) return double.NaN;
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2.0;
     }
 

@@ -51,7 +51,21 @@ public sealed class ScriptPlayer
     /// <summary>Every step has run.</summary>
     public bool Finished => next >= steps.Count && active is null;
 
-    public static ScriptPlayer Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>Longest script file read; a script is a few hundred short lines, anything far larger is not one.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>Reads and parses a script file; an IOException says why it could not be read (too large included).</summary>
+    public static ScriptPlayer Load(string path)
+    {
+        // Read through a bounded buffer: the length a file reports means nothing for devices and pipes.
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[MaxScriptBytes + 1];
+        var length = 0;
+        int n;
+        while (length < buffer.Length && (n = file.Read(buffer, length, buffer.Length - length)) > 0) length += n;
+        if (length > MaxScriptBytes) throw new IOException($"the script is larger than {MaxScriptBytes / 1024} KiB");
+        return Parse(new System.Text.UTF8Encoding(false).GetString(buffer, 0, length).TrimStart('\uFEFF'), Path.GetFileName(path));
+    }
 
     public static ScriptPlayer Parse(string text, string sourceName = "script")
     {

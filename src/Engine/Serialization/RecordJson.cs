@@ -55,7 +55,15 @@ public static class RecordJson
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new RecordFormatException(RecordError.WrongShape, $"expected a JSON object for {type.Name} but found {doc.RootElement.ValueKind}");
-            return ReadRecord(shape, doc.RootElement, type.Name);
+            try
+            {
+                return ReadRecord(shape, doc.RootElement, type.Name);
+            }
+            catch (InvalidOperationException e)
+            {
+                // Well-formed JSON can still hold text no string can carry (a lone surrogate escape).
+                throw new RecordFormatException(RecordError.NotJson, $"text that cannot be decoded: {e.Message}", e);
+            }
         }
     }
 

@@ -2,15 +2,28 @@ namespace MonsterParty.Engine;
 
 /// <summary>
 /// The running engine's stored preferences, opened from "prefs.json" in the data folder on first use.
-/// Anything changed and not yet saved is written when the engine shuts down, so a clean exit loses nothing.
+/// Changes are written at the end of the frame that made them (one write however many keys changed),
+/// so a crash or a killed process loses at most that frame; shutdown writes anything still pending.
 /// </summary>
 public sealed class PrefsSystem : EngineSystem
 {
     public const string FileName = "prefs.json";
 
+    // After a failed write (a full disk, a folder in the way) the next try waits, so the log is not flooded.
+    private const long RetryAfterFailureMs = 5000;
+
     private PrefsStore? store;
+    private long retryAt;
 
     public PrefsStore Store => store ??= PrefsStore.Open(Path.Combine(Application.PersistentDataPath, FileName));
+
+    protected internal override void PostLateUpdate()
+    {
+        if (store is not { IsDirty: true }) return;
+        var now = Environment.TickCount64;
+        if (now < retryAt) return;
+        retryAt = store.Save() ? 0 : now + RetryAfterFailureMs;
+    }
 
     protected internal override void Shutdown()
     {
@@ -20,7 +33,7 @@ public sealed class PrefsSystem : EngineSystem
 
 /// <summary>
 /// Static view of the current engine's stored preferences (see <see cref="PrefsStore"/>).
-/// Values live in memory until <see cref="Save"/>; main thread only.
+/// Changes reach the file at the end of the frame, or at once with <see cref="Save"/>; main thread only.
 /// </summary>
 public static class Prefs
 {

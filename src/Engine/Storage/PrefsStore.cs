@@ -16,6 +16,7 @@ namespace MonsterParty.Engine;
 public sealed class PrefsStore
 {
     private const int FormatVersion = 1;
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
 
     // Set when the file on disk could not be read nor moved aside: it must not become the backup or be replaced.
@@ -217,13 +218,22 @@ public sealed class PrefsStore
         var parsed = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // Editors on some systems start a UTF-8 file with a byte-order mark; the text is still ours.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             error = ReadDocument(doc.RootElement, parsed) ?? "";
             if (error.Length > 0) return false;
         }
         catch (JsonException e)
         {
             error = "not valid JSON: " + e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Valid JSON whose text cannot be decoded (a lone surrogate escape such as "\ud800").
+            error = "text that cannot be decoded: " + e.Message;
             return false;
         }
 
@@ -236,7 +246,8 @@ public sealed class PrefsStore
     private static string? ReadDocument(JsonElement root, Dictionary<string, PrefValue> into)
     {
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != FormatVersion)
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out var v) || v != FormatVersion)
             return "missing or unknown format version";
 
         foreach (var section in root.EnumerateObject())

@@ -25,7 +25,7 @@ public class AnalyticsManager : Behaviour
 
     public void LogWatchedVideo(int levelIndex)
     {
-        Log.Error("==============vantor_video_watched " + levelIndex);
+        Log.Debug("==============vantor_video_watched " + levelIndex);
         LogEvent("vantor_mix_video_watched", new AnalyticsParameter("index", levelIndex));
     }
 

@@ -52,7 +52,7 @@ public class AnalyticsSdkStarter : Behaviour
         }
         // A check already under way when another succeeded must not start the configuration again.
         if (isInitialized) return;
-        Log.Error("Analytics SDK is ready");
+        Log.Info("Analytics SDK is ready");
         isInitialized = true;
         RemoteConfigControl.instance?.InitializeRemoteConfig();
     }

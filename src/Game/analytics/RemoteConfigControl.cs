@@ -16,6 +16,11 @@ public class RemoteConfigControl : Behaviour
     public const int CachedTimeLoadStartAppDefault = 6;
     public const int CachedAdsIntervalDefault = 20;
 
+    // Longest values taken from a served document or the cache: a loading bar of 2,147,483,647 s, or an
+    // interstitial gap as long, is a broken document, not a choice.
+    public const int MaxTimeLoadStartApp = 30;
+    public const int MaxAdsInterval = 600;
+
     private static readonly SingletonSlot<RemoteConfigControl> slot = new();
 
     public static RemoteConfigControl? instance => slot.Value;
@@ -30,6 +35,14 @@ public class RemoteConfigControl : Behaviour
     private bool isInitialized;
 
     public bool IsInitialized => isInitialized;
+
+    /// <summary>
+    /// The loading time for the start-up bar, which reads it in its first frame: the field once the
+    /// configuration has started, before that the value cached by the last served configuration (what the
+    /// start will load), so a served time takes effect on the next launch.
+    /// </summary>
+    public int StartupLoadingTime() =>
+        isInitialized ? time_load_startapp : AtMost(TimeLoadStartAppKey, Prefs.GetInt(TimeLoadStartAppKey, CachedTimeLoadStartAppDefault), MaxTimeLoadStartApp);
 
     protected override void Awake() => slot.Set(this);
 
@@ -105,9 +118,9 @@ public class RemoteConfigControl : Behaviour
         if (remote is null) return;
         appOpenAds = ReadInt(remote, AppOpenAdsKey, appOpenAds);
         // A negative loading time is the loader's to read (it waits its own default), so it is kept as sent.
-        time_load_startapp = ReadInt(remote, TimeLoadStartAppKey, time_load_startapp);
+        time_load_startapp = AtMost(TimeLoadStartAppKey, ReadInt(remote, TimeLoadStartAppKey, time_load_startapp), MaxTimeLoadStartApp);
         // A negative gap would let interstitials run back to back.
-        ads_interval_android = ReadInt(remote, AdsIntervalKey, ads_interval_android, allowNegative: false);
+        ads_interval_android = AtMost(AdsIntervalKey, ReadInt(remote, AdsIntervalKey, ads_interval_android, allowNegative: false), MaxAdsInterval);
         SaveData();
         isDataFetched = true;
     }
@@ -123,8 +136,16 @@ public class RemoteConfigControl : Behaviour
     public void LoadData()
     {
         appOpenAds = Prefs.GetInt(AppOpenAdsKey, CachedAppOpenAdsDefault);
-        time_load_startapp = Prefs.GetInt(TimeLoadStartAppKey, CachedTimeLoadStartAppDefault);
-        ads_interval_android = Prefs.GetInt(AdsIntervalKey, CachedAdsIntervalDefault);
+        // A cache written before values were bounded may hold anything.
+        time_load_startapp = AtMost(TimeLoadStartAppKey, Prefs.GetInt(TimeLoadStartAppKey, CachedTimeLoadStartAppDefault), MaxTimeLoadStartApp);
+        ads_interval_android = AtMost(AdsIntervalKey, Prefs.GetInt(AdsIntervalKey, CachedAdsIntervalDefault), MaxAdsInterval);
+    }
+
+    private static int AtMost(string key, int value, int max)
+    {
+        if (value <= max) return value;
+        Log.Warning($"remote configuration value {key} = {value} is out of range; using {max}");
+        return max;
     }
 
     // Whole numbers, cut toward zero. A value that is no number or does not fit the stored integer is a

@@ -38,7 +38,7 @@ internal sealed class CatalogueFile
                 continue;
             }
 
-            var value = read(entry);
+            var value = ReadEntry(entry, read);
             if (entry.UnknownFields() is { } unknown) Problems.Add(unknown);
             if (entry.Ok) list.Add(value);
             else
@@ -50,9 +50,24 @@ internal sealed class CatalogueFile
         return list;
     }
 
+    // The readers decode text field by field; a name the JSON library itself cannot decode (a field
+    // looked up past a bad escape) still faults this entry only.
+    private static T ReadEntry<T>(EntryReader entry, Func<EntryReader, T> read)
+    {
+        try
+        {
+            return read(entry);
+        }
+        catch (InvalidOperationException e)
+        {
+            entry.Fault("holds text that cannot be decoded: " + e.Message);
+            return default!;
+        }
+    }
+
     /// <summary>A list of picture names, each resolved to its sprite; a name that does not resolve is left out.</summary>
     public List<MonsterParty.Engine.Sprite> Pictures(string field) => Values(field, item =>
-        item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } name
+        item.ValueKind != JsonValueKind.String || EntryReader.TextOf(item) is not { Length: > 0 } name
             ? (null, $"is {EntryReader.Describe(item)}, not a picture name")
             : (CatalogueAssets.Load<MonsterParty.Engine.Sprite>(name, out var fault), fault), null);
 
@@ -61,7 +76,7 @@ internal sealed class CatalogueFile
     /// With <paramref name="positional"/> a faulty element keeps its place as an empty name.
     /// </summary>
     public List<string> TemplateNames(string field, bool positional) => Values(field, item =>
-        item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } name
+        item.ValueKind == JsonValueKind.String && EntryReader.TextOf(item) is { Length: > 0 } name
             ? (name, null)
             : ((string?)null, $"is {EntryReader.Describe(item)}, not a template name"), positional ? () => "" : null);
 

@@ -73,28 +73,41 @@ public static class CatalogueLoader
 
         using (doc)
         {
-            var top = EntryReader.For(doc.RootElement, file, null);
-            if (top is null)
+            try
             {
-                problems.Add(new CatalogueProblem(file, null, $"is {EntryReader.Describe(doc.RootElement)}, not an object; file skipped"));
-                return;
+                ReadDocument(doc, path, file, into);
             }
-            var kind = top.String(KindField, required: true);
-            if (kind is null || !Readers.TryGetValue(kind, out var read))
+            catch (InvalidOperationException e)
             {
-                var what = kind is null ? string.Join("; ", top.Faults) : $"\"{KindField}\" \"{kind}\" is not a catalogue kind";
-                problems.Add(new CatalogueProblem(file, null, $"{what}; file skipped"));
-                return;
+                problems.Add(new CatalogueProblem(file, null, $"holds text that cannot be decoded: {e.Message}; file skipped"));
             }
-
-            var catalogue = read(new CatalogueFile(file, top, problems));
-            if (top.UnknownFields() is { } unknown) problems.Add(unknown);
-            if (!top.Ok)
-            {
-                problems.Add(top.Problem("file skipped"));
-                return;
-            }
-            into.Add(Path.GetFileNameWithoutExtension(path), catalogue);
         }
+    }
+
+    private static void ReadDocument(JsonDocument doc, string path, string file, CatalogueSet into)
+    {
+        var problems = into.Problems;
+        var top = EntryReader.For(doc.RootElement, file, null);
+        if (top is null)
+        {
+            problems.Add(new CatalogueProblem(file, null, $"is {EntryReader.Describe(doc.RootElement)}, not an object; file skipped"));
+            return;
+        }
+        var kind = top.String(KindField, required: true);
+        if (kind is null || !Readers.TryGetValue(kind, out var read))
+        {
+            var what = kind is null ? string.Join("; ", top.Faults) : $"\"{KindField}\" \"{kind}\" is not a catalogue kind";
+            problems.Add(new CatalogueProblem(file, null, $"{what}; file skipped"));
+            return;
+        }
+
+        var catalogue = read(new CatalogueFile(file, top, problems));
+        if (top.UnknownFields() is { } unknown) problems.Add(unknown);
+        if (!top.Ok)
+        {
+            problems.Add(top.Problem("file skipped"));
+            return;
+        }
+        into.Add(Path.GetFileNameWithoutExtension(path), catalogue);
     }
 }

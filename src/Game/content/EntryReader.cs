@@ -40,7 +40,7 @@ internal sealed class EntryReader
     /// <summary>Fields the reader never asked for are probably misspelt; they are reported but do no harm.</summary>
     public CatalogueProblem? UnknownFields()
     {
-        var unknown = obj.EnumerateObject().Select(p => p.Name).Where(n => !read.Contains(n)).ToList();
+        var unknown = obj.EnumerateObject().Select(NameOf).Where(n => !read.Contains(n)).ToList();
         return unknown.Count == 0 ? null : new CatalogueProblem(File, Label, "unknown field(s) " + string.Join(", ", unknown.Select(n => $"\"{n}\"")) + " ignored");
     }
 
@@ -82,7 +82,7 @@ internal sealed class EntryReader
             if (required) Fault($"\"{name}\" is missing");
             return null;
         }
-        if (v.ValueKind == JsonValueKind.String) return v.GetString();
+        if (v.ValueKind == JsonValueKind.String && TextOf(v) is { } text) return text;
         Fault($"\"{name}\" is {Describe(v)}, not text");
         return null;
     }
@@ -96,8 +96,8 @@ internal sealed class EntryReader
             Fault($"\"{name}\" is missing");
             return default;
         }
-        if (v.ValueKind == JsonValueKind.String && System.Enum.GetNames<T>().Contains(v.GetString(), StringComparer.Ordinal))
-            return System.Enum.Parse<T>(v.GetString()!);
+        if (v.ValueKind == JsonValueKind.String && TextOf(v) is { } text && System.Enum.GetNames<T>().Contains(text, StringComparer.Ordinal))
+            return System.Enum.Parse<T>(text);
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && System.Enum.IsDefined(typeof(T), n))
             return (T)System.Enum.ToObject(typeof(T), n);
         Fault($"\"{name}\" is {Describe(v)}, not one of {string.Join(", ", System.Enum.GetNames<T>())}");
@@ -139,12 +139,12 @@ internal sealed class EntryReader
         var list = new List<T>();
         foreach (var (item, i) in Items(name))
         {
-            if (item.ValueKind != JsonValueKind.String)
+            if (item.ValueKind != JsonValueKind.String || TextOf(item) is not { } assetName)
             {
                 Fault($"\"{name}\"[{i}] is {Describe(item)}, not an asset name");
                 continue;
             }
-            var asset = CatalogueAssets.Load<T>(item.GetString()!, out var fault);
+            var asset = CatalogueAssets.Load<T>(assetName, out var fault);
             if (asset is not null) list.Add(asset);
             else Fault($"\"{name}\"[{i}]: {fault}");
         }
@@ -166,7 +166,7 @@ internal sealed class EntryReader
 
     internal static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{v.GetString()}\"",
+        JsonValueKind.String => TextOf(v) is { } text ? $"the text \"{text}\"" : $"text that cannot be decoded ({Clip(v.GetRawText())})",
         JsonValueKind.Number => "the number " + v.GetRawText(),
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",
@@ -174,4 +174,22 @@ internal sealed class EntryReader
         JsonValueKind.Object => "an object",
         _ => v.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
     };
+
+    /// <summary>
+    /// The text of a string element, or null when it cannot be made into a string: valid JSON may
+    /// still escape half of a surrogate pair ("\ud800"), and such an entry is as faulty as a wrong kind.
+    /// </summary>
+    internal static string? TextOf(JsonElement v)
+    {
+        try { return v.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static string NameOf(JsonProperty p)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { return "(a name that cannot be decoded)"; }
+    }
+
+    private static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 }

@@ -15,6 +15,9 @@ public static class GameContent
 
         if (!DataManager.HasInstance) set.CreateDataManager();
         if (!AudioManager.HasInstance) CreateAudioManager(set);
+        // Kept across loads once made, so whichever scene the game starts in makes the only one.
+        if (SceneManager.FindObjectOfType<LitmitFps>(includeInactive: true) is null)
+            new SceneObject("LitmitFps").AddComponent<LitmitFps>();
 
         var pools = PoolManager.HasInstance ? PoolManager.Instance : new SceneObject("PoolManager").AddComponent<PoolManager>();
         pools.poolAsset = set.Pools?.ToPoolAsset() ?? new PoolAsset();

@@ -31,7 +31,7 @@ public class DataManager : MonoSingleton<DataManager>
                 else if (data.HasUpdateData())
                 {
                     data.UpdateData();
-                    Log.Error(string.Format("{0} has Update!!", data.GetName()));
+                    Log.Info(string.Format("{0} has Update!!", data.GetName()));
                 }
                 data.Initiate();
             }

@@ -51,7 +51,7 @@ public static class FlowAds
     }
 
     // Without the remote configuration the loader keeps its own default.
-    private static int DefaultTimeLoadStartApp() => RemoteConfigControl.instance?.time_load_startapp ?? -1;
+    private static int DefaultTimeLoadStartApp() => RemoteConfigControl.instance?.StartupLoadingTime() ?? -1;
 
     private static void DefaultClearAppOpenStart() => AppOpenAdManager.isStart = false;
 

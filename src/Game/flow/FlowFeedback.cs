@@ -4,7 +4,8 @@ internal static class FlowFeedback
     /// <summary>Silent where no audio manager was set up (a scene or test without the kept managers).</summary>
     public static void Click()
     {
-        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.Click);
+        // Apart from the effects source: a press that switches sound off mutes that one right after.
+        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShotApart(AudioType.Click);
     }
 
     public static void Haptic() => HapticManager.Instance.Haptic();

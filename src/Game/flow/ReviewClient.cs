@@ -5,11 +5,11 @@ using MonsterParty.Services;
 /// <summary>Asks the device's in-app review service for a review; falls back to the game's store page.</summary>
 public class ReviewClient : Behaviour
 {
-    public const string StorePagePrefix = "market://details?id=";
-
     public IReviewService? reviewManager;
     public IUrlOpener? urlOpener;
     public string applicationId = "com.monsterparty.game";
+    /// <summary>The store page address the application id is appended to (a setting: the system opener takes only web addresses).</summary>
+    public string? storePageUrl;
     private ReviewTicket? playReviewInfo;
 
     public void StartRequestReview() => StartRoutine(RequestReview());
@@ -48,6 +48,7 @@ public class ReviewClient : Behaviour
     private void OpenStorePage(string reason)
     {
         Log.Warning("In-app review unavailable (" + reason + "); opening the store page");
-        (urlOpener ?? GameServices.Current?.UrlOpener)?.OpenUrl(StorePagePrefix + applicationId);
+        var page = storePageUrl ?? GameServices.Current?.Settings.StorePageUrl ?? ServiceSettings.DefaultStorePageUrl;
+        (urlOpener ?? GameServices.Current?.UrlOpener)?.OpenUrl(page + Uri.EscapeDataString(applicationId));
     }
 }

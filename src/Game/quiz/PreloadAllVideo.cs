@@ -36,10 +36,10 @@ public class PreloadAllVideo : Behaviour
             if (current is null || ClipCache.HasShippedClip(current) || ClipCache.IsCached(current)) continue;
             request = ClipCache.Request(baseUrl, current);
             if (request is null) continue;
-            Log.Error("send web request");
+            Log.Info("send web request");
             while (!request.IsDone) yield return null;
-            Log.Error("done request");
-            if (request.Succeeded) Log.Error(request.Path);
+            Log.Info("done request");
+            if (request.Succeeded) Log.Info(request.Path);
             else Log.Error("===========web request fail");
             request = null;
         }

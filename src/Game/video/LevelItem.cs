@@ -22,7 +22,7 @@ public class LevelItem : Behaviour
 
     public void OnItemClick()
     {
-        Log.Error(videoIndex.ToString());
+        Log.Debug(videoIndex.ToString());
         if (!VideoManger.instance.IsAlive())
         {
             Log.Error("No video player in the scene; clip " + videoIndex + " cannot play");

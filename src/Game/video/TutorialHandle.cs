@@ -21,7 +21,7 @@ public class TutorialHandle : Behaviour
         Show(replayTutorial, false);
         Show(nextTutorial, false);
         if (Prefs.HasKey(DoneListKey)) return;
-        Log.Error("show");
+        Log.Debug("show");
         MarkDone(DoneListKey);
         Show(listTutorial, true);
     }

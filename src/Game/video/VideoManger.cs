@@ -135,7 +135,7 @@ public class VideoManger : Behaviour
     /// <summary>Fetches one clip into the cache, whether or not it is there already.</summary>
     public IEnumerator IEGetVideoFromServer(int videoIndex)
     {
-        Log.Error("start function");
+        Log.Debug("start function");
         var entry = Entry(videoIndex);
         if (entry is null)
         {
@@ -146,14 +146,14 @@ public class VideoManger : Behaviour
         if (request is null) yield break;
         singleRequests.RemoveAll(static r => r.IsDone);
         singleRequests.Add(request);
-        Log.Error("send web request");
+        Log.Info("send web request");
         while (!request.IsDone) yield return null;
         singleRequests.Remove(request);
-        Log.Error("done request");
+        Log.Info("done request");
         if (request.Succeeded)
         {
-            Log.Error("web request success");
-            Log.Error(request.Path);
+            Log.Info("web request success");
+            Log.Info(request.Path);
         }
         else
         {
@@ -210,7 +210,7 @@ public class VideoManger : Behaviour
         foreach (var entry in videoDatas)
         {
             if (entry is null) continue;
-            Log.Error("down " + entry.youtubeURL);
+            Log.Info("down " + entry.youtubeURL);
             if (entry.IsNativeAd || string.IsNullOrEmpty(entry.youtubeURL) || ClipCache.IsCached(entry)) continue;
             fullRequest = ClipCache.Request(videoURL, entry);
             if (fullRequest is null) continue;
@@ -223,7 +223,7 @@ public class VideoManger : Behaviour
 
     private void AfterBackgroundFetch(ClipRequest request)
     {
-        if (request.Succeeded) Log.Error(request.Path);
+        if (request.Succeeded) Log.Info(request.Path);
         else progressPopup?.SetActive(false);
     }
 
@@ -253,7 +253,7 @@ public class VideoManger : Behaviour
         playDownload = null;
         if (request.Succeeded)
         {
-            Log.Error(request.Path);
+            Log.Info(request.Path);
             PlayFile(request.Path);
         }
         else
@@ -354,7 +354,7 @@ public class VideoManger : Behaviour
 
     public void NextHandle()
     {
-        Log.Error("down " + Prefs.GetInt(CountKey, 0));
+        Log.Info("down " + Prefs.GetInt(CountKey, 0));
         if (NowPlay == maxVideoDownload && GloabalVirable.instance.OrNull()?.videoDatasList is { } catalogue)
             StartDownloadFullVideo(catalogue.dataList);
         ResetArrows();
@@ -445,7 +445,7 @@ public class VideoManger : Behaviour
 
     public void OnBtnAdsClick()
     {
-        Log.Error("Click");
+        Log.Debug("Click");
         HidePopup<PopupReward>();
         OnPlayHandle(NowPlay);
         DisableButton(true);
@@ -454,7 +454,7 @@ public class VideoManger : Behaviour
 
     public void OnUnlockVideo(int index)
     {
-        Log.Error((GloabalVirable.instance.OrNull()?.gameMode ?? GameMode.abc_lore).ToString());
+        Log.Debug((GloabalVirable.instance.OrNull()?.gameMode ?? GameMode.abc_lore).ToString());
         Prefs.SetInt(string.Format(UnlockKeyFormat, index), index);
         HidePopup<PopupReward>();
         HidePopup<PopupLevel>().OrNull()?.OnHideHandle();
@@ -486,13 +486,13 @@ public class VideoManger : Behaviour
     {
         PopupHandle(true);
         Invoke(() => PopupHandle(false), 0.25f);
-        Log.Error("Video prepare");
+        Log.Info("Video prepare");
     }
 
     private void OnVideoFinished(VideoPlayer player)
     {
         isVideoFinished = true;
-        Log.Error("Video has finished playing.");
+        Log.Info("Video has finished playing.");
         if (NowPlay == RaveredClips.Count - 1)
         {
             leftAnimator?.Play(ArrowAnimator.LeftHint);

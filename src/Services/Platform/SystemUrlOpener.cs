@@ -22,7 +22,11 @@ public sealed class SystemUrlOpener(Func<ProcessStartInfo, bool>? launcher = nul
             Log.Error("refused to open an address that is not an absolute http or https address");
             return false;
         }
-        var info = BuildStartInfo(uri);
+        if (BuildStartInfo(uri) is not { } info)
+        {
+            Log.Error($"could not open {uri.Scheme}://{uri.Host}: {OpenerName} was not found on PATH");
+            return false;
+        }
         try
         {
             if (launch(info)) return true;
@@ -47,10 +51,16 @@ public sealed class SystemUrlOpener(Func<ProcessStartInfo, bool>? launcher = nul
         return true;
     }
 
-    /// <summary>The process that opens <paramref name="uri"/>: the system opener with the address as its only argument.</summary>
-    public static ProcessStartInfo BuildStartInfo(Uri uri)
+    private static string OpenerName => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// The process that opens <paramref name="uri"/>: the system opener, by absolute path, with the address
+    /// as its only argument; null when the opener is not installed.
+    /// </summary>
+    public static ProcessStartInfo? BuildStartInfo(Uri uri)
     {
-        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var opener = OperatingSystem.IsWindows() ? OpenerName : CommandPath.Resolve(OpenerName);
+        if (opener is null) return null;
         var info = new ProcessStartInfo(opener)
         {
             UseShellExecute = false,

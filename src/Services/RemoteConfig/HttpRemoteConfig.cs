@@ -123,7 +123,9 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             throw;
         }
-        catch (Exception e) when (e is RemoteConfigFetchException or HttpRequestException or OperationCanceledException or JsonException or IOException)
+        // Any other fault ends the fetch too (a redirect to an address the client cannot follow, text that
+        // cannot be decoded): left unfinished, the fetch would stay pending and block every later one.
+        catch (Exception e)
         {
             Finish(FetchStatus.Failure);
             var reason = e is OperationCanceledException ? "no answer in time" : e.Message;
@@ -179,6 +181,18 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     }
 
     private static Dictionary<string, string> Parse(byte[] document)
+    {
+        try
+        {
+            return ParseDocument(document);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new RemoteConfigFetchException(FetchStatus.Failure, "the document holds text that cannot be decoded: " + e.Message, e);
+        }
+    }
+
+    private static Dictionary<string, string> ParseDocument(byte[] document)
     {
         if (document.Length == 0) throw new RemoteConfigFetchException(FetchStatus.Failure, "empty document");
         using var json = JsonDocument.Parse(document, new JsonDocumentOptions { MaxDepth = 8 });

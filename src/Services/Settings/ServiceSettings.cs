@@ -40,6 +40,14 @@ public sealed record ServiceSettings
     /// <summary>False makes the in-app review service report that it is unavailable.</summary>
     public bool ReviewAvailable { get; init; } = true;
 
+    public const string DefaultStorePageUrl = "https://store.monsterparty.example/details?id=";
+
+    /// <summary>
+    /// The https address of the game's store page, to which the application id is appended; the rating
+    /// opens it when the in-app review cannot run.
+    /// </summary>
+    public string StorePageUrl { get; init; } = DefaultStorePageUrl;
+
     /// <summary>Fixes the reported reachability; null follows the operating system's network state.</summary>
     public NetworkReachability? ReachabilityOverride { get; init; }
 
@@ -90,8 +98,18 @@ public sealed record ServiceSettings
             AttributionDevKey = r.String("Attribution:DevKey", ""),
             AttributionAppId = r.String("Attribution:AppId", ""),
             ReviewAvailable = r.Bool("Review:Available", true),
+            StorePageUrl = StorePage(r),
             ReachabilityOverride = r.Reachability("Reachability:Override"),
         };
+    }
+
+    // Only https: the system opener is handed the address, and a store page needs no other kind.
+    private static string StorePage(SettingsReader r)
+    {
+        var url = r.HttpUrl("Review:StorePageUrl");
+        if (url.StartsWith("https://", StringComparison.Ordinal)) return url;
+        if (url.Length > 0) Log.Error($"Setting {Section}:Review:StorePageUrl is not an https address; it is ignored.");
+        return DefaultStorePageUrl;
     }
 
     /// <summary>Only the arguments addressed to this section, so the program's own flags never reach the configuration.</summary>

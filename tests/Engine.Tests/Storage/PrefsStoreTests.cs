@@ -103,7 +103,18 @@ public class PrefsStoreTests : IDisposable
         "{\"version\":1,\"ints\":[]}",                    // wrong shape
         "[1,2,3]",
         "",
+        "{\"version\":1,\"strings\":{\"DataUser\":\"\\ud800\"}}",   // lone surrogate in a value
+        "{\"version\":1,\"ints\":{\"\\udc00\":1}}",                    // lone surrogate in a key
+        "{\"version\":\"1\",\"ints\":{}}",                             // version of the wrong kind
     };
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"ints\":{\"medal\":7}}", new UTF8Encoding(true));
+        Assert.Equal(7, PrefsStore.Open(PrefsPath).GetInt("medal"));
+        Assert.Empty(Directory.GetFiles(host.DataPath, "prefs.json.corrupt-*"));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
@@ -142,6 +153,25 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal(0, store.Count);
         Assert.Single(Directory.GetFiles(host.DataPath, "prefs.json.corrupt-*"));
         Assert.True(host.Logged("moved it to", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Changes_reach_the_file_at_the_end_of_their_frame_and_a_quiet_frame_writes_nothing()
+    {
+        Prefs.SetInt("watched", 3);
+        Prefs.SetInt("rate", 1);
+        Prefs.SetInt("rate", 2);
+        Assert.False(File.Exists(PrefsPath));
+
+        host.Step();
+        var onDisk = PrefsStore.Open(PrefsPath);
+        Assert.Equal(3, onDisk.GetInt("watched"));
+        Assert.Equal(2, onDisk.GetInt("rate"));
+
+        File.Delete(PrefsPath);
+        Prefs.SetInt("rate", 2);
+        host.Step();
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class AnalyticsManagerTests : Ads.AdsHost
         host.LoadBuilt(_ => new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>());
         AnalyticsManager.instance!.LogWatchedVideo(7);
         AnalyticsManager.instance.LogCountEvent("open_gallery");
-        Assert.Equal(1, host.CountLogged("==============vantor_video_watched 7", LogLevel.Error));
+        Assert.Equal(1, host.CountLogged("==============vantor_video_watched 7", LogLevel.Debug));
         Assert.Empty(Assert.Single(Analytics.Recorded, r => r.Name == "open_gallery").Parameters);
     }
 }

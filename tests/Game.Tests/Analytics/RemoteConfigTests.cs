@@ -107,6 +107,22 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_bar_of_the_next_launch_takes_the_served_time_from_its_first_frame()
+    {
+        Serve("""{"appOpenAds": 1, "time_load_startapp": 2, "ads_interval_android": 20}""");
+        Assert.True(StepUntilFetched(Launch(online: true)));
+
+        var config = Launch(online: false);
+        FlowAds.ResetToDefaults();
+        Assert.False(config.IsInitialized);
+        Assert.Equal(2, FlowAds.TimeLoadStartApp());
+
+        // A cache holding a value from before values were bounded is bounded when read.
+        Prefs.SetInt(RemoteConfigControl.TimeLoadStartAppKey, int.MaxValue);
+        Assert.Equal(RemoteConfigControl.MaxTimeLoadStartApp, FlowAds.TimeLoadStartApp());
+    }
+
+    [Fact]
     public void A_first_offline_launch_moves_from_the_field_defaults_to_the_cache_defaults()
     {
         var config = Launch(online: false);
@@ -159,6 +175,9 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 1e400}""", Fault.None, 0, 9, 12, "ads_interval_android = \"1e400\" is not a usable whole number")]
     [InlineData("""{"appOpenAds": 0, "time_load_startapp": 99999999999, "ads_interval_android": 12}""", Fault.None, 0, 9, 12, "time_load_startapp = \"99999999999\" is not a usable whole number; keeping 9")]
     [InlineData("""{"appOpenAds": -3000000000, "time_load_startapp": 9, "ads_interval_android": 12}""", Fault.None, 0, 9, 12, "appOpenAds = \"-3000000000\" is not a usable whole number; keeping 0")]
+    // Values past any sane length are cut to the longest one taken.
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": 2147483647, "ads_interval_android": 12}""", Fault.None, 0, 30, 12, "time_load_startapp = 2147483647 is out of range; using 30")]
+    [InlineData("""{"appOpenAds": 0, "time_load_startapp": 9, "ads_interval_android": 2147483647}""", Fault.None, 0, 9, 600, "ads_interval_android = 2147483647 is out of range; using 600")]
     // A negative loading time is passed on as sent: the loader reads it as its own default.
     [InlineData("""{"appOpenAds": 0, "time_load_startapp": -1, "ads_interval_android": 12}""", Fault.None, 0, -1, 12, "Remote data loaded and ready")]
     // A document that fails as a whole changes nothing.

@@ -95,6 +95,17 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_click_of_the_press_that_switches_sound_off_is_heard_to_its_end()
+    {
+        FlowFeedback.Click();
+        audio.SetSound(false);
+        Assert.Contains(audio.GetComponentsInChildren<AudioSource>(true), s => s.IsPlaying && !s.Mute);
+        FlowFeedback.Click();
+        host.StepSeconds(0.2f);
+        Assert.DoesNotContain(audio.GetComponentsInChildren<AudioSource>(true), s => s.IsPlaying);
+    }
+
+    [Fact]
     public void Music_off_in_the_save_starts_muted_and_SetMusic_unmutes_without_restarting()
     {
         AudioManager.StoredMusicOn = static () => false;

@@ -131,6 +131,30 @@ public class CatalogueLoadingTests : IDisposable
         Logged($"catalogue videos_words.json, \"dataList\" entry 0 (index 0): \"youtubeURL\" \"{name}\" is not a plain file name; entry skipped");
     }
 
+    // Each is valid JSON whose text cannot become a string: half a surrogate pair.
+    [Theory]
+    [InlineData("\"type\": \"\\ud800\", \"rightAnswerIndex\": 0, \"answerSpriteList\": [\"pics/a\"]", "\"type\" is text that cannot be decoded")]
+    [InlineData("\"type\": 0, \"questionSprite\": \"pics/\\udc00\", \"rightAnswerIndex\": 0, \"answerSpriteList\": [\"pics/a\"]", "\"questionSprite\" is text that cannot be decoded")]
+    [InlineData("\"type\": 0, \"rightAnswerIndex\": 0, \"answerSpriteList\": [\"\\ud83d\"]", "\"answerSpriteList\"[0] is text that cannot be decoded")]
+    [InlineData("\"type\": 0, \"rightAnswerIndex\": 0, \"answerSpriteList\": [\"pics/a\"], \"\\udfff\": 1", "holds text that cannot be decoded")]
+    public void Text_that_cannot_be_decoded_faults_only_its_entry(string fields, string fault)
+    {
+        Write("questions.json", $$"""
+            { "catalogue": "QuestionAsset", "dataList": [
+                { "index": 0, "videoIndex": 0, "type": 0, "rightAnswerIndex": 0, "answerSpriteList": ["pics/a"] },
+                { "index": 1, "videoIndex": 1, {{fields}} },
+                { "index": 2, "videoIndex": 2, "type": 1, "questionSprite": "pics/c", "rightAnswerIndex": 0, "answerSpriteList": ["pics/b"] }
+            ] }
+            """);
+
+        var questions = Load().Get<QuestionAsset>("questions")!;
+
+        Assert.Contains(0, questions.dataList.Select(q => q.index));
+        Assert.Contains(2, questions.dataList.Select(q => q.index));
+        Assert.Contains(host.Logs.Messages(LogLevel.Error), m =>
+            m.StartsWith("catalogue questions.json, \"dataList\" entry 1", StringComparison.Ordinal) && m.Contains(fault, StringComparison.Ordinal));
+    }
+
     private void Logged(string line) =>
         Assert.Contains(host.Logs.Messages(LogLevel.Error), m => m.StartsWith(line, StringComparison.Ordinal));
 }

@@ -80,6 +80,8 @@ public class PersistenceTests : IDisposable
         { "not JSON", Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"medal\":")) },
         { "wrong shape", Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"medal\":\"lots\"}")) },
         { "not an object", Convert.ToBase64String(Encoding.UTF8.GetBytes("[1,2,3]")) },
+        { "lone surrogate in a text", Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"startTimeString\":\"\\ud800\"}")) },
+        { "lone surrogate in a name", Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"\\udfff\":1}")) },
     };
 
     [Theory]

@@ -31,6 +31,18 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
+    public void Every_scene_runs_under_one_kept_frame_rate_cap()
+    {
+        foreach (var name in new[] { "Menu", "Menu_Makeover", "Main", "Menu" })
+        {
+            flow.OpenMenu(name);
+            Assert.Single(SceneManager.FindObjectsOfType<LitmitFps>(includeInactive: true));
+            Assert.Equal(60, Application.TargetFrameRate);
+            Assert.False(Application.VSync);
+        }
+    }
+
+    [Fact]
     public void Quiz_button_logs_the_missing_scene_and_stays_after_its_interstitial()
     {
         flow.OpenMenu(MenuScene.Name);

@@ -58,7 +58,10 @@ public class RatingTests : IDisposable
         review.Available = false;
         rate.RateForUs(4);
         Assert.True(flow.Host.StepUntil(() => opener.Urls.Count > 0, 120));
-        Assert.Equal([ReviewClient.StorePagePrefix + rate.reviewClient!.applicationId], opener.Urls);
+        var page = Assert.Single(opener.Urls);
+        Assert.Equal(ServiceSettings.DefaultStorePageUrl + rate.reviewClient!.applicationId, page);
+        // The desktop opener takes only web addresses.
+        Assert.True(SystemUrlOpener.TryParseWebUrl(page, out var uri) && uri.Scheme == "https", page);
     }
 
     private sealed class CountingReview : IReviewService

@@ -27,7 +27,7 @@ internal sealed class ClipWorld : IDisposable
     public TestHost Host { get; }
     public VideoAsset Videos { get; }
     public QuestionAsset Questions { get; }
-    public string Cache => Host.DataPath;
+    public string Cache => Path.Combine(Host.DataPath, ClipCache.FolderName);
 
     public static string Name(int i) => $"clip_{i}.mp4";
 
@@ -36,7 +36,14 @@ internal sealed class ClipWorld : IDisposable
 
     public string CachePath(int i) => Path.Combine(Cache, Name(i));
 
-    public void PutInCache(int i, byte[]? bytes = null) => File.WriteAllBytes(CachePath(i), bytes ?? Bytes(i));
+    public void PutInCache(int i, byte[]? bytes = null)
+    {
+        Directory.CreateDirectory(Cache);
+        File.WriteAllBytes(CachePath(i), bytes ?? Bytes(i));
+    }
+
+    /// <summary>Serves <paramref name="bytes"/> under <paramref name="name"/> as well.</summary>
+    public void Serve(string name, byte[] bytes) => File.WriteAllBytes(Path.Combine(served, name), bytes);
 
     /// <summary>Loads a scene with the data manager and the settings object, plus what <paramref name="build"/> adds.</summary>
     public void Load(Action<GloabalVirable>? build = null)
@@ -69,9 +76,10 @@ internal sealed class ClipWorld : IDisposable
     }
 
     /// <summary>Unfinished downloads left in the cache folder.</summary>
-    public string[] TempFiles() => Directory.GetFiles(Cache, ".*.part");
+    public string[] TempFiles() => Directory.Exists(Cache) ? Directory.GetFiles(Cache, ".*.part") : [];
 
-    public string[] CachedClips() => [.. Directory.GetFiles(Cache, "*.mp4").Select(Path.GetFileName).OfType<string>().Order()];
+    public string[] CachedClips() =>
+        Directory.Exists(Cache) ? [.. Directory.GetFiles(Cache, "*.mp4").Select(Path.GetFileName).OfType<string>().Order()] : [];
 
     public void Dispose()
     {

@@ -16,7 +16,7 @@ public class PreloadAllVideoTests : IDisposable
     private void RunPreload(int requests)
     {
         world.Load(_ => new SceneObject("Preload").AddComponent<PreloadAllVideo>());
-        world.WaitFor(() => world.Host.CountLogged("done request", LogLevel.Error) >= requests && world.Server.Requests.Count >= requests);
+        world.WaitFor(() => world.Host.CountLogged("done request", LogLevel.Info) >= requests && world.Server.Requests.Count >= requests);
     }
 
     public enum Answer { Ok, NotFound, ServerError, Delayed, Slow, Stalled, DroppedMidBody, EmptyBody }
@@ -53,7 +53,7 @@ public class PreloadAllVideoTests : IDisposable
 
         RunPreload(requests: 1);
 
-        Assert.True(world.Host.Logged("send web request", LogLevel.Error));
+        Assert.True(world.Host.Logged("send web request", LogLevel.Info));
         Assert.Equal(1, world.Server.RequestCount(ClipWorld.Name(3)));
         Assert.Single(world.Server.Requests);
         Assert.Empty(world.TempFiles());
@@ -65,7 +65,7 @@ public class PreloadAllVideoTests : IDisposable
         else
         {
             Assert.Equal(storedBytes == 0 ? [] : ClipWorld.Bytes(3), File.ReadAllBytes(world.CachePath(3)));
-            Assert.True(world.Host.Logged(world.Cache + "/" + ClipWorld.Name(3), LogLevel.Error));
+            Assert.True(world.Host.Logged(world.Cache + "/" + ClipWorld.Name(3), LogLevel.Info));
             Assert.False(world.Host.Logged("web request fail"));
         }
     }
@@ -84,11 +84,32 @@ public class PreloadAllVideoTests : IDisposable
         world.Run(0.2);
 
         Assert.Equal(["/clip_3.mp4", "/clip_4.mp4"], world.Server.Requests.Select(r => r.Path));
-        Assert.Equal(2, world.Host.CountLogged("send web request", LogLevel.Error));
+        Assert.Equal(2, world.Host.CountLogged("send web request", LogLevel.Info));
         Assert.Equal(1, world.Host.CountLogged("===========web request fail", LogLevel.Error));
         Assert.Equal(ClipWorld.Bytes(4), File.ReadAllBytes(world.CachePath(4)));
         Assert.Empty(File.ReadAllBytes(world.CachePath(2)));
         Assert.Equal(["clip_1.mp4", "clip_2.mp4", "clip_4.mp4"], world.CachedClips());
+    }
+
+    [Fact]
+    public void Clips_live_apart_from_the_saves_and_one_an_earlier_version_stored_is_taken_over()
+    {
+        // A clip named like a file the game owns, and a clip an earlier version kept at the top of the data folder.
+        var owned = Path.Combine(world.Host.DataPath, "notifications.json");
+        File.WriteAllText(owned, "{\"mine\":true}");
+        world.Serve("notifications.json", ClipWorld.Bytes(0));
+        world.Videos.dataList[0].youtubeURL = "notifications.json";
+        File.WriteAllBytes(Path.Combine(world.Host.DataPath, ClipWorld.Name(1)), ClipWorld.Bytes(1));
+        foreach (var i in new[] { 2, 3, 4, 5 }) world.PutInCache(i);
+
+        RunPreload(requests: 1);
+        world.Run(0.2);
+
+        Assert.Equal(["/notifications.json"], world.Server.Requests.Select(r => r.Path));
+        Assert.Equal("{\"mine\":true}", File.ReadAllText(owned));
+        Assert.Equal(ClipWorld.Bytes(0), File.ReadAllBytes(Path.Combine(world.Cache, "notifications.json")));
+        Assert.Equal(ClipWorld.Bytes(1), File.ReadAllBytes(world.CachePath(1)));
+        Assert.False(File.Exists(Path.Combine(world.Host.DataPath, ClipWorld.Name(1))));
     }
 
     [Fact]

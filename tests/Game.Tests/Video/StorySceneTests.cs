@@ -42,7 +42,7 @@ public sealed class StorySceneTests : IDisposable
     private VideoPlayer Player => Manager.videoPlayer!;
     private TutorialHandle Guides => Manager.tutorialHandle!;
     private static bool Showing<T>() where T : PopupBase => UIManager.Instance.GetPopup<T>()!.canvasGroup!.Alpha > 0.5f;
-    private string Cached(int clip) => Path.Combine(Host.DataPath, Clip(clip));
+    private string Cached(int clip) => Path.Combine(Host.DataPath, ClipCache.FolderName, Clip(clip));
 
     private static string Clip(int i) => $"abc_lore_{i:000}.mp4";
 
@@ -97,6 +97,8 @@ public sealed class StorySceneTests : IDisposable
         Assert.True(Showing<PopupLevel>());
         Assert.Equal(26, list.levelItemsList.Count);
         Assert.Equal(adSlots, list.levelNativeAds.Count);
+        // Two clips prepared, fetched and played, a list shown twice: nothing failed, so nothing is an error.
+        Assert.Empty(Host.Logs.Messages(LogLevel.Error));
 
         // Closed with its button, the list leaves the clip paused with the control bar in view.
         Tap(ListClose);

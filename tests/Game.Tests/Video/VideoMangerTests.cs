@@ -127,8 +127,9 @@ public class VideoMangerTests : IDisposable
         manager.GetVideoFromServer(2);
         world.WaitFor(() => world.Host.Logged("done request"));
 
-        Assert.True(world.Host.Logged(line, LogLevel.Error));
-        var lines = world.Host.Logs.Messages(LogLevel.Error).ToList();
+        // Only the failure is an error; the steps around it are progress.
+        Assert.True(world.Host.Logged(line, status == 0 ? LogLevel.Info : LogLevel.Error));
+        var lines = world.Host.Logs.Messages(null).ToList();
         Assert.True(lines.IndexOf("start function") < lines.IndexOf("send web request"));
         if (status == 0)
         {
@@ -192,7 +193,7 @@ public class VideoMangerTests : IDisposable
         world.Run(0.3);
 
         Assert.Empty(world.Server.Requests);
-        for (var i = 0; i < 4; i++) Assert.Equal(1, world.Host.CountLogged("down " + ClipWorld.Name(i), LogLevel.Error));
+        for (var i = 0; i < 4; i++) Assert.Equal(1, world.Host.CountLogged("down " + ClipWorld.Name(i), LogLevel.Info));
     }
 
     [Fact]
@@ -225,8 +226,8 @@ public class VideoMangerTests : IDisposable
         manager.NextHandle();
         world.Run(0.3);
         Assert.Equal(downloads, world.Server.Requests.Count > 0);
-        Assert.Equal(downloads ? 13 : 0, world.Host.CountLogged("down clip_", LogLevel.Error));
-        Assert.Equal(1, world.Host.CountLogged("down 0", LogLevel.Error));
+        Assert.Equal(downloads ? 13 : 0, world.Host.CountLogged("down clip_", LogLevel.Info));
+        Assert.Equal(1, world.Host.CountLogged("down 0", LogLevel.Info));
     }
 
     [Fact]
@@ -309,7 +310,7 @@ public class VideoMangerTests : IDisposable
 
         manager.PlayVideoLevel(1);
         world.WaitFor(() => manager.isVideoFinished);
-        Assert.True(world.Host.Logged("Video has finished playing.", LogLevel.Error));
+        Assert.True(world.Host.Logged("Video has finished playing.", LogLevel.Info));
         Assert.Equal(ArrowAnimator.RightHint, manager.rightAnimator!.CurrentState);
         Assert.False(Player.IsPlaying);
         Assert.Same(manager.pauseIcon, manager.pausePlayBtn!.Sprite);

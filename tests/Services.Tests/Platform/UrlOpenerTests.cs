@@ -39,9 +39,33 @@ public sealed class UrlOpenerTests
         Assert.True(Opener().OpenUrl(url));
         var info = Assert.Single(launched);
         Assert.False(info.UseShellExecute);
-        Assert.Equal(OperatingSystem.IsLinux() ? "xdg-open" : info.FileName, info.FileName);
+        Assert.True(Path.IsPathFullyQualified(info.FileName), info.FileName);
+        Assert.Equal("xdg-open", Path.GetFileName(info.FileName));
         Assert.Equal("", info.Arguments);
         Assert.Equal(new Uri(url).AbsoluteUri, Assert.Single(info.ArgumentList));
+    }
+
+    [Fact]
+    public void A_command_is_found_only_by_absolute_path_in_the_absolute_entries_of_PATH()
+    {
+        using var folder = new TempFolder();
+        string Tool(string dir, bool executable = true)
+        {
+            var path = System.IO.Path.Combine(folder.Path, dir, "xdg-open");
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "#!/bin/sh\n");
+            if (executable && !OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return path;
+        }
+        // A relative entry that does lead to a planted copy from here, as "." leads to the current folder.
+        var planted = System.IO.Path.GetRelativePath(Environment.CurrentDirectory, System.IO.Path.GetDirectoryName(Tool("planted"))!);
+        Tool("plain", executable: false);
+        var real = Tool("bin");
+        var path = string.Join(':', planted, System.IO.Path.Combine(folder.Path, "plain"), System.IO.Path.Combine(folder.Path, "bin"));
+
+        Assert.Equal(real, CommandPath.Resolve("xdg-open", path));
+        Assert.Null(CommandPath.Resolve("xdg-open", planted));
+        Assert.Null(CommandPath.Resolve("no-such-command-here", path));
     }
 
     [Fact]

@@ -64,6 +64,8 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(0, "[1, 2, 3]")]
     [InlineData(0, "not json")]
     [InlineData(0, "")]
+    [InlineData(0, "{\"label\": \"\\ud800\"}")]
+    [InlineData(0, "{\"\\udc00\": 1}")]
     public async Task A_failed_fetch_keeps_what_was_active(int status, string? document)
     {
         await config.FetchAsync(TimeSpan.Zero);
@@ -77,6 +79,38 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(FetchStatus.Failure, config.Info.LastFetchStatus);
         Assert.False(await config.ActivateAsync());
         Assert.Equal(12.9, config.GetValue("ads_interval_android").DoubleValue);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/remote_config.json")]
+    public async Task A_redirect_away_from_http_fails_the_fetch_with_its_reason_logged(string location)
+    {
+        using var host = new TestHost();
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var answering = Task.Run(async () =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                using var client = await listener.AcceptTcpClientAsync();
+                await using var stream = client.GetStream();
+                _ = await stream.ReadAsync(new byte[4096]);
+                var answer = $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(answer));
+            }
+        });
+        using var redirected = new HttpRemoteConfig(new Uri($"http://127.0.0.1:{port}/{Path}"), TimeSpan.FromSeconds(5));
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var failure = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => redirected.FetchAsync(TimeSpan.Zero));
+            Assert.Equal(FetchStatus.Failure, failure.Status);
+            Assert.Equal(FetchStatus.Failure, redirected.Info.LastFetchStatus);
+        }
+        await answering.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(2, host.CountLogged("remote configuration fetch from", LogLevel.Warning));
     }
 
     [Fact]

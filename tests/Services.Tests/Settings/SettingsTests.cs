@@ -59,6 +59,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData("--Services:ContentServer:BaseUrl=file:///etc")]
     [InlineData("--Services:Review:Available=maybe")]
     [InlineData("--Services:Reachability:Override=satellite")]
+    [InlineData("--Services:Review:StorePageUrl=market://details?id=")]
+    [InlineData("--Services:Review:StorePageUrl=http://store.example/details?id=")]
     public void A_bad_value_is_logged_and_its_default_kept(string argument)
     {
         using var host = new TestHost();
@@ -67,6 +69,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("", s.ContentServerUrl);
         Assert.True(s.ReviewAvailable);
         Assert.Null(s.ReachabilityOverride);
+        Assert.Equal(ServiceSettings.DefaultStorePageUrl, s.StorePageUrl);
         Assert.Equal(1, host.CountLogged("", LogLevel.Error));
     }
 

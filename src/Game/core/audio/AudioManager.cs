@@ -105,13 +105,30 @@ public class AudioManager : MonoSingleton<AudioManager>
     }
 
     /// <summary>Plays on a pooled source of its own, so several sounds overlap.</summary>
-    public void PlaySound(AudioClip? clip, float volume)
+    public void PlaySound(AudioClip? clip, float volume) => PlayPooled(clip, volume, asEffectsSource: true);
+
+    /// <summary>
+    /// A one-shot on a pooled source that is never the effects source, so the sound switch's mute does not
+    /// reach it: the click of the press that switches sound off starts first and is still heard to its end.
+    /// </summary>
+    public void PlayOnceShotApart(AudioType type)
+    {
+        try
+        {
+            if (!isInit || !isSoundOn) return;
+            PlayPooled(GetClip(type), 1f, asEffectsSource: false);
+        }
+        catch (Exception e) { FrameWorkUtility.Log(e); }
+    }
+
+    private void PlayPooled(AudioClip? clip, float volume, bool asEffectsSource)
     {
         try
         {
             if (!isInit || !isSoundOn || clip is null) return;
             var source = GetSource();
-            UseAsEffectsSource(source);
+            if (asEffectsSource) UseAsEffectsSource(source);
+            else source.Mute = false;
             source.Transform.SetParent(Transform, false);
             source.Clip = clip;
             source.Loop = false;

@@ -90,7 +90,7 @@ public class NotificationManager : Behaviour
             var today = d == currentDay;
             if (CheckWeekend(dateValue))
             {
-                Log.Error(string.Format("===date: {0}", dateValue.DayOfWeek));
+                Log.Debug(string.Format("===date: {0}", dateValue.DayOfWeek));
                 var times = new List<NotiDataConfig>
                 {
                     new(NotiType.WEEKEND_11AM, 11),
