@@ -15,7 +15,7 @@ internal static class GameProcess
     /// Runs `dotnet DLL ARGS`. A windowed run needs an X display: the one in DISPLAY, else a virtual one
     /// from xvfb-run (which the test script installs).
     /// </summary>
-    public static Result Run(string dll, IEnumerable<string> args, bool window, TimeSpan? timeout = null)
+    public static Result Run(string dll, IEnumerable<string> args, bool window, TimeSpan? timeout = null, string? workingDirectory = null)
     {
         var command = new List<string> { "dotnet", dll };
         command.AddRange(args);
@@ -31,6 +31,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
