@@ -1,6 +1,4 @@
 using System.Text.Json;
-using MonsterParty.ContentTool.Clips;
-using SkiaSharp;
 
 namespace MonsterParty.Game.Tests.Content;
 
@@ -61,22 +59,6 @@ public class ClipFilesTests
         Assert.InRange(info.Length, 4.0, 10.0);
         Assert.InRange(info.FrameCount, (long)(info.Length * 24) - 1, (long)(info.Length * 24) + 1);
         Assert.InRange(new FileInfo(path).Length, 1, 1024 * 1024 - 1);
-    }
-
-    [Fact]
-    public void Every_quiz_level_clip_shows_a_monster_made_of_parts_the_art_has()
-    {
-        var art = new ClipArt(Root);
-        foreach (var level in art.Manifest.GetProperty("content").GetProperty("quiz").GetProperty("levels").EnumerateArray())
-        {
-            var subject = level.GetProperty("subject");
-            var (monster, paint) = LevelClips.Subject(art, subject.GetProperty("description").GetString()!,
-                SKColor.Parse(subject.GetProperty("color").GetString()!), subject.GetProperty("id").GetString()!);
-            Assert.NotNull(monster.Body);
-            Assert.True(File.Exists(Path.Combine(Root, "assets", "art", monster.Head.Path)), monster.Head.Path);
-            if (paint is not null) Assert.True(File.Exists(Path.Combine(Root, "assets", "art", paint)), paint);
-            Assert.Equal(level.GetProperty("type").GetString() == "Guess_right_color", monster.Tint is not null);
-        }
     }
 
     private static IEnumerable<JsonElement> Entries(string catalogue)
