@@ -12,8 +12,8 @@ public static class StoryScene
 {
     public const string Name = "Story";
 
-    /// <summary>The clips are made at this size; the picture is scaled up to the screen.</summary>
-    public const int VideoWidth = 360, VideoHeight = 640;
+    /// <summary>The story clips are made at this size, the window's own; the picture is scaled to the screen.</summary>
+    public const int VideoWidth = 540, VideoHeight = 960;
     public static readonly Vector2 PanelSize = new(1000, 250);
     public const float PanelY = 190 + 125;
     public const float ButtonStep = 195;
