@@ -23,6 +23,11 @@ publish() {
     cp -r assets "$dir/assets"
     mkdir -p "$dir/content"
     cp -r content/server "$dir/content/server"
+    # Windows and macOS have no fontconfig to find the game's font: the build carries it (SIL Open Font Licence).
+    ensure_packages fonts-comfortaa
+    mkdir -p "$dir/fonts"
+    cp /usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf "$dir/fonts/"
+    zcat /usr/share/doc/fonts-comfortaa/OFL.txt.gz > "$dir/fonts/Comfortaa-OFL.txt"
     if [ ! -f "$dir/appsettings.json" ] || [ ! -f "$dir/servicesettings.json" ]; then
         echo "the settings files are missing from $dir" >&2
         return 1
@@ -49,7 +54,8 @@ check() {
         echo "publish check: the unpacked build exited with $status" >&2
         return 1
     fi
-    for line in "scene loaded: Loading" "content server: serving $tmp/MonsterParty-linux-x64/content/server" "screenshot written"; do
+    for line in "scene loaded: Loading" "content server: serving $tmp/MonsterParty-linux-x64/content/server" \
+        "font loaded: $tmp/MonsterParty-linux-x64/fonts/Comfortaa-Bold.ttf" "screenshot written"; do
         if ! grep -qF "$line" "$tmp/run.log"; then
             cat "$tmp/run.log"
             echo "publish check: the log has no line '$line'" >&2
