@@ -61,7 +61,7 @@ public sealed class AdViewPanel : Behaviour
             OverlayUi.AdBadge(frame, new Vector2(0, 1), new Vector2(28, -28), 60);
             OverlayUi.Monster(frame, top, new Vector2(0, -50), size.Y * 0.38f, c.Color);
             OverlayUi.Text(frame, "Title", top, new Vector2(0, -size.Y * 0.38f - 70), new Vector2(size.X - 80, 100), c.Title, 76, OverlayUi.Ink);
-            OverlayUi.Text(frame, "Tagline", top, new Vector2(0, -size.Y * 0.38f - 170), new Vector2(size.X - 100, 110), c.Tagline, 44, OverlayUi.Ink);
+            OverlayUi.Text(frame, "Tagline", top, new Vector2(0, -size.Y * 0.38f - 170), new Vector2(size.X - 100, 110), c.Tagline, 44, OverlayUi.Ink).BalanceLines = true;
             var cta = OverlayUi.Rect(frame, "Cta", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(420, 130));
             OverlayUi.Shape(cta, OverlayUi.Play, 39);
             OverlayUi.Text(cta, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, cta.SizeDelta, c.Action, 64, Color.White);
