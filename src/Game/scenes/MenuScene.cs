@@ -76,7 +76,7 @@ public static class MenuScene
         shade.RaycastTarget = false;
         Picture(l, "Padlock", "ui/lock_padlock", Center, new Vector2(0, 70), new Vector2(170, 180));
         var strip = Picture(l, "RuleStrip", "ui/btn_cream_normal", Bottom, new Vector2(0, 100), new Vector2(CardSize.X - 60, 140), PillBorder);
-        var rule = Body(strip.SceneObject.RectTransform!, "Rule", "Clear 4 quiz levels to open!", new Vector2(0, 5), new Vector2(CardSize.X - 110, 120), 40);
+        var rule = Body(strip.SceneObject.RectTransform!, "Rule", "Clear 4 quiz levels to open!", new Vector2(0, 5), new Vector2(CardSize.X - 100, 124), 44);
         rule.LineSpacing = 0.9f;
         return lockObj;
     }
