@@ -82,6 +82,19 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         }
         using var signals = new QuitSignals();
         if (!options.Headless) RaylibLog.Install(Log.Level);
+        // A build unpacked without its assets would show an empty window; say so there and in the log.
+        var assetsRoot = AssetLibrary.DefaultRoot();
+        if (!MissingAssetsWindow.IsComplete(assetsRoot))
+        {
+            var message = MissingAssetsWindow.Message(assetsRoot);
+            Log.Error(message);
+            if (!options.Headless)
+            {
+                var (mw, mh) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+                MissingAssetsWindow.Show(message, mw, mh, options.Frames, options.Screenshot);
+            }
+            return ExitFailure;
+        }
         // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
         using var audio = options.Headless ? null : new RaylibAudioBackend();
         // Video decoding too; closing it waits for sessions still stopping. Headless runs keep the engine's

@@ -6,8 +6,10 @@ namespace MonsterParty.Desktop;
 
 /// <summary>
 /// Finds the TrueType file for the game's text: a path the player gave (flag or setting) when it exists,
-/// else the first of Comfortaa Bold, Quicksand Bold and DejaVu Sans Bold that fontconfig knows, else
-/// the usual Debian locations of those files. Null means none was found (Raylib's built-in font is used).
+/// else the font a packed build carries beside the program (fonts/Comfortaa-Bold.ttf, for systems without
+/// fontconfig), else the first of Comfortaa Bold, Quicksand Bold and DejaVu Sans Bold that fontconfig
+/// knows, else the usual Debian locations of those files. Null means none was found (Raylib's built-in
+/// font is used).
 /// </summary>
 public static class FontLocator
 {
@@ -18,6 +20,9 @@ public static class FontLocator
         ("DejaVu Sans:bold", "DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
     ];
 
+    /// <summary>Where a packed build keeps its font, relative to the program.</summary>
+    public static readonly string BundledFont = Path.Combine("fonts", "Comfortaa-Bold.ttf");
+
     public static string? Locate(string? requested)
     {
         if (!string.IsNullOrWhiteSpace(requested))
@@ -25,6 +30,8 @@ public static class FontLocator
             if (File.Exists(requested)) return Path.GetFullPath(requested);
             Log.Error($"Font file '{requested}' does not exist; using the default font instead.");
         }
+        var bundled = Path.Combine(AppContext.BaseDirectory, BundledFont);
+        if (File.Exists(bundled)) return bundled;
         foreach (var (pattern, family, fallback) in Preferred)
         {
             if (FontConfigMatch(pattern, family) is { } found) return found;

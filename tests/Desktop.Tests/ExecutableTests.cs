@@ -19,7 +19,9 @@ public class ExecutableTests : IDisposable
     public void Headless_run_loads_the_first_scene_quits_after_its_frames_and_logs_to_the_data_folder()
     {
         var data = Path.Combine(dir, "data");
-        var run = GameProcess.Run(GameProcess.GameDll, ["--headless", "--frames", "30", "--fixed-dt", "0.016", "--data-dir", data], window: false);
+        // Started from a folder outside the checkout: the build still finds the assets.
+        var run = GameProcess.Run(GameProcess.GameDll, ["--headless", "--frames", "30", "--fixed-dt", "0.016", "--data-dir", data], window: false,
+            workingDirectory: dir);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("scene loaded: Loading", run.Output);
         Assert.Contains("quitting after 30 frames", run.Output);
@@ -80,6 +82,25 @@ public class ExecutableTests : IDisposable
         var end = run.Output.IndexOf("Video has finished playing.", StringComparison.Ordinal);
         Assert.True(firstPrepare > story && secondPrepare > firstPrepare && end > secondPrepare, run.Output);
         Assert.True(File.Exists(Path.Combine(data, "clips", "abc_lore_002.mp4")), run.Output);
+    }
+
+    [Fact]
+    public void A_build_without_its_assets_says_so_and_ends_with_code_1()
+    {
+        // A copy of the build alone, away from the checkout, so no assets folder is found.
+        var build = Path.Combine(dir, "build");
+        var source = Path.GetDirectoryName(GameProcess.GameDll)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(build, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var run = GameProcess.Run(Path.Combine(build, Path.GetFileName(GameProcess.GameDll)), ["--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "data")],
+            window: false, workingDirectory: dir);
+        Assert.True(run.ExitCode == 1, run.Output);
+        Assert.Contains($"its pictures and sounds were not found. It looked for the folder {Path.Combine(build, "assets")}", run.Output);
+        Assert.DoesNotContain("scene loaded", run.Output);
     }
 
     [Theory]

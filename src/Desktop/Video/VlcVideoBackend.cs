@@ -49,17 +49,44 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
     /// </summary>
     public static VlcVideoBackend? TryCreate(bool audible)
     {
-        try
+        Exception? failure = null;
+        foreach (var folder in LibraryFolders())
         {
-            Core.Initialize();
+            try
+            {
+                if (folder is null) Core.Initialize();
+                else Core.Initialize(folder);
+                failure = null;
+                break;
+            }
+            catch (Exception e)
+            {
+                failure ??= e;
+            }
         }
-        catch (Exception e)
+        if (failure is not null)
         {
-            Log.Warning($"video decoding unavailable, clips will show coloured frames: libvlc could not be loaded ({e.Message}); install libvlc-dev and vlc-plugin-base");
+            Log.Warning($"video clips need libvlc, which could not be loaded ({failure.Message}); the game plays on and shows clips as coloured frames. {InstallHint}");
             return null;
         }
         return new VlcVideoBackend(audible);
     }
+
+    // The library's own search first (beside the game, the system's library path), then where VLC installs itself.
+    private static IEnumerable<string?> LibraryFolders()
+    {
+        yield return null;
+        var installed = OperatingSystem.IsWindows() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ProgramFiles), "VideoLAN", "VLC")
+            : OperatingSystem.IsMacOS() ? "/Applications/VLC.app/Contents/MacOS/lib"
+            : null;
+        if (installed is not null && Directory.Exists(installed)) yield return installed;
+    }
+
+    // No package of the library is served for Windows or macOS, so the builds for them rely on VLC being installed.
+    private static string InstallHint =>
+        OperatingSystem.IsWindows() ? "Install VLC media player (64-bit), or put libvlc.dll, libvlccore.dll and VLC's plugins folder beside the game."
+        : OperatingSystem.IsMacOS() ? "Install VLC media player into /Applications."
+        : "Install libvlc-dev and vlc-plugin-base (Debian).";
 
     public IVideoSession Open(VideoSessionRequest request)
     {

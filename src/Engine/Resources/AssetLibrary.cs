@@ -23,8 +23,7 @@ public sealed class AssetLibrary : EngineSystem
     private string? root;
 
     /// <summary>
-    /// The assets folder. By default the "assets" folder beside the program, or else the nearest
-    /// "assets" folder at or above the working directory (running from a source checkout).
+    /// The assets folder. By default <see cref="DefaultRoot"/>.
     /// Setting it forgets everything loaded.
     /// </summary>
     public string Root
@@ -37,16 +36,29 @@ public sealed class AssetLibrary : EngineSystem
         }
     }
 
-    public static string DefaultRoot()
+    /// <summary>The "assets" folder found by <see cref="FindFolder"/>, else where it belongs beside the program (so a message can name it).</summary>
+    public static string DefaultRoot() => FindFolder(FolderName) ?? Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, FolderName));
+
+    /// <summary>
+    /// A folder the program ships with, by its relative path: beside the program when it was deployed with
+    /// it, else the nearest one above the program (a build inside a source checkout, started from
+    /// anywhere), else the nearest one at or above the working directory; null when there is none.
+    /// </summary>
+    public static string? FindFolder(string relative)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, FolderName);
-        if (Directory.Exists(beside)) return Path.GetFullPath(beside);
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        var beside = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, relative));
+        if (Directory.Exists(beside)) return beside;
+        return NearestAbove(AppContext.BaseDirectory, relative) ?? NearestAbove(Environment.CurrentDirectory, relative);
+    }
+
+    private static string? NearestAbove(string start, string relative)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, FolderName);
-            if (Directory.Exists(candidate)) return candidate;
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (Directory.Exists(candidate)) return Path.GetFullPath(candidate);
         }
-        return Path.GetFullPath(beside);
+        return null;
     }
 
     /// <summary>

@@ -37,6 +37,11 @@ public class Label : Graphic
     public bool RichText { get; set; } = true;
     /// <summary>Breaks lines between words to stay inside the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
+    /// <summary>
+    /// Wrapped lines come out as even as the line count allows (no word left alone on the last line);
+    /// for body texts of cards and popups. Needs <see cref="WordWrap"/>.
+    /// </summary>
+    public bool BalanceLines { get; set; }
     /// <summary>Line advance as a multiple of the line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -65,7 +70,7 @@ public class Label : Graphic
                 EnsureSpans();
                 var font = key.Font;
                 var unwrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, 0, 0, Alignment, false, null);
-                var wrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, key.Width, 0, Alignment, WordWrap, null);
+                var wrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, key.Width, 0, Alignment, WordWrap, null, BalanceLines);
                 preferred = new Vector2(unwrapped.X, wrapped.Y);
                 preferredKey = key;
                 preferredValid = true;
@@ -120,7 +125,7 @@ public class Label : Graphic
         var key = KeyFor(size.X) with { Height = size.Y };
         if (runsValid && key.Equals(runsKey)) return;
         runs.Clear();
-        TextLayout.Layout(spans, key.Font, FontSize, LineSpacing, size.X, size.Y, Alignment, WordWrap, runs);
+        TextLayout.Layout(spans, key.Font, FontSize, LineSpacing, size.X, size.Y, Alignment, WordWrap, runs, BalanceLines);
         runsKey = key;
         runsValid = true;
     }
@@ -128,7 +133,7 @@ public class Label : Graphic
     private LayoutKey KeyFor(float width)
     {
         EnsureSpans();
-        return new LayoutKey(Font ?? Font.Default, Font.Metrics, FontSize, LineSpacing, Alignment, WordWrap, width, 0);
+        return new LayoutKey(Font ?? Font.Default, Font.Metrics, FontSize, LineSpacing, Alignment, WordWrap, BalanceLines, width, 0);
     }
 
     protected internal override void OnCopied()
@@ -139,5 +144,5 @@ public class Label : Graphic
     }
 
     private readonly record struct LayoutKey(Font Font, IFontMetrics Metrics, float Size, float LineSpacing, TextAlignment Alignment,
-        bool Wrap, float Width, float Height);
+        bool Wrap, bool Balance, float Width, float Height);
 }

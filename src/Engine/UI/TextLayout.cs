@@ -9,14 +9,18 @@ namespace MonsterParty.Engine;
 /// </summary>
 public readonly record struct TextRun(string Text, float X, float Y, float Width, float Height, float Size, Font Font, Color? Color);
 
-/// <summary>Breaks styled text into lines (at '\n' and, when wrapping, between words) and places the runs of each line.</summary>
+/// <summary>
+/// Breaks styled text into lines (at '\n' and, when wrapping, between words) and places the runs of each line.
+/// Balanced wrapping keeps the line count of plain wrapping but narrows the width until the lines are as
+/// even as they can be, so a paragraph never ends on one word alone when two would fit.
+/// </summary>
 internal static class TextLayout
 {
     private readonly record struct Line(int Start, int End, float Width, float Height);
 
     /// <summary>Lays out <paramref name="spans"/>; returns the widest line and the total height. Runs go to <paramref name="runs"/> when given.</summary>
     public static Vector2 Layout(List<RichTextSpan> spans, Font font, float size, float lineSpacing, float boxWidth, float boxHeight,
-        TextAlignment alignment, bool wrap, List<TextRun>? runs)
+        TextAlignment alignment, bool wrap, List<TextRun>? runs, bool balance = false)
     {
         if (spans.Count == 0) return Vector2.Zero;
         var text = new Text(spans, font, size);
@@ -27,7 +31,8 @@ internal static class TextLayout
         {
             var nl = text.Plain.IndexOf('\n', p);
             var end = nl < 0 ? text.Plain.Length : nl;
-            Wrap(text, p, end, maxWidth, lines);
+            if (balance && !float.IsPositiveInfinity(maxWidth)) WrapBalanced(text, p, end, maxWidth, lines);
+            else Wrap(text, p, end, maxWidth, lines);
             if (nl < 0) break;
             p = nl + 1;
         }
@@ -54,6 +59,29 @@ internal static class TextLayout
 
     /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts of an alignment.</summary>
     internal static (int H, int V) Split(TextAlignment a) => ((int)a % 3, (int)a / 3);
+
+    // The narrowest width (to a pixel) that still gives the paragraph as many lines as the full width does.
+    private static void WrapBalanced(Text text, int a, int b, float maxWidth, List<Line> lines)
+    {
+        var trial = new List<Line>();
+        Wrap(text, a, b, maxWidth, trial);
+        var count = trial.Count;
+        if (count > 1)
+        {
+            float lo = 0, hi = maxWidth;
+            while (hi - lo > 1)
+            {
+                var mid = (lo + hi) / 2;
+                trial.Clear();
+                Wrap(text, a, b, mid, trial);
+                if (trial.Count <= count) hi = mid;
+                else lo = mid;
+            }
+            trial.Clear();
+            Wrap(text, a, b, hi, trial);
+        }
+        lines.AddRange(trial);
+    }
 
     private static void Wrap(Text text, int a, int b, float maxWidth, List<Line> lines)
     {

@@ -3,12 +3,16 @@ using MonsterParty.Services;
 
 /// <summary>
 /// Shows its panel while the device is offline and hides it when a connection returns; OK opens the
-/// Wi-Fi settings and leaves the panel up until the connection is back.
+/// Wi-Fi settings and leaves the panel up until the connection is back. The close button puts it away
+/// for the rest of this spell offline, so a child can go on with what plays without a connection; it
+/// comes back the next time the connection is lost.
 /// </summary>
 public abstract class ConnectivityWatch : Behaviour
 {
     public Button? btnOk;
+    public Button? btnClose;
     public bool isShow;
+    private bool dismissed;
     public IReachability? reachability;
     public IDeviceSettings? deviceSettings;
 
@@ -17,14 +21,16 @@ public abstract class ConnectivityWatch : Behaviour
     protected override void Awake()
     {
         btnOk?.OnClick.AddListener(OnBtnOkClicked);
+        btnClose?.OnClick.AddListener(OnBtnCloseClicked);
     }
 
     protected override void Update()
     {
         var current = (reachability ?? GameServices.Current?.Reachability)?.Current ?? NetworkReachability.ReachableViaLocalAreaNetwork;
         var online = current != NetworkReachability.NotReachable;
+        if (online) dismissed = false;
         if (isShow && online) OnHide();
-        if (!online && !isShow) OnShow();
+        if (!online && !isShow && !dismissed) OnShow();
     }
 
     public virtual void OnShow()
@@ -37,6 +43,13 @@ public abstract class ConnectivityWatch : Behaviour
     {
         isShow = false;
         Panel?.SetActive(false);
+    }
+
+    public void OnBtnCloseClicked()
+    {
+        FlowFeedback.Click();
+        dismissed = true;
+        OnHide();
     }
 
     public void OnBtnOkClicked()

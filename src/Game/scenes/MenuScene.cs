@@ -60,16 +60,24 @@ public static class MenuScene
         return button;
     }
 
-    /// <summary>The lock over the makeover card: the card dims and a padlock with the rule sits on it.</summary>
+    /// <summary>
+    /// The lock over the makeover card, active while the mode is closed: a cream veil dims the picture to
+    /// 60%, the padlock sits on it and the rule takes the caption strip's place, dark on cream.
+    /// </summary>
     private static SceneObject Lock(RectTransform card)
     {
         var lockObj = SceneObject.CreateUI("MakeoverLock", card);
         lockObj.RectTransform!.StretchToParent();
         var l = lockObj.RectTransform!;
-        Picture(l, "Shade", "ui/btn_square_cream_normal", Center, Vector2.Zero, CardSize, new RectOffset(54, 54, 54, 64)).Color = new Color(0.29f, 0.16f, 0.48f, 0.6f);
-        Picture(l, "Padlock", "ui/lock_padlock", Center, new Vector2(0, 110), new Vector2(210, 223));
-        var rule = Text(l, "Rule", "Clear 4 quiz\nlevels to open!", 46, Color.White, shadow: true);
-        Place(rule.SceneObject.RectTransform!, Center, new Vector2(0, -70), new Vector2(440, 130));
+        var veil = SceneObject.CreateUI("Veil", l);
+        Place(veil.RectTransform!, Center, new Vector2(0, 70), new Vector2(340, 340));
+        var shade = veil.AddComponent<Image>();
+        shade.Color = Color.FromHex("#FFF6E5").WithAlpha(0.4f);
+        shade.RaycastTarget = false;
+        Picture(l, "Padlock", "ui/lock_padlock", Center, new Vector2(0, 70), new Vector2(170, 180));
+        var strip = Picture(l, "RuleStrip", "ui/btn_cream_normal", Bottom, new Vector2(0, 100), new Vector2(CardSize.X - 60, 140), PillBorder);
+        var rule = Body(strip.SceneObject.RectTransform!, "Rule", "Clear 4 quiz levels to open!", new Vector2(0, 5), new Vector2(CardSize.X - 100, 124), 44);
+        rule.LineSpacing = 0.9f;
         return lockObj;
     }
 }

@@ -11,14 +11,13 @@ public static class NoInternetView
         holder.RectTransform!.StretchToParent();
         var watch = holder.AddComponent<PopupNointernet>();
 
-        var content = SceneObject.CreateUI("Content", holder.RectTransform!);
-        content.RectTransform!.StretchToParent();
-        content.AddComponent<Image>().Color = Dim;
-        var board = Picture(content.RectTransform!, "Board", "ui/popup_board", Center, new Vector2(0, 120), new Vector2(860, 760), RectOffset.All(84));
-        var b = board.SceneObject.RectTransform!;
-        Picture(b, "Wifi", "glyphs/wifi_off", Top, new Vector2(0, -170), new Vector2(190, 190)).Color = Color.FromHex("#5AB8FF");
-        var text = Text(b, "Message", "No internet connection.\nPlease turn on Wi-Fi or mobile data!", 50, Purple);
-        Place(text.SceneObject.RectTransform!, Center, new Vector2(0, 20), new Vector2(760, 200));
+        // Shown and hidden by the watch (not the screen manager), so its group stays visible.
+        var (content, group, b) = PopupBoard(holder.RectTransform!, "Content", "info", "No internet", new Vector2(0, 120), new Vector2(860, 820));
+        group.Alpha = 1;
+        group.BlocksRaycasts = true;
+        watch.btnClose = CloseButton(b);
+        Picture(b, "Wifi", "glyphs/wifi_off", Top, new Vector2(0, -260), new Vector2(190, 190)).Color = Color.FromHex("#5AB8FF");
+        Body(b, "Message", "No internet connection.\nPlease turn on Wi-Fi or mobile data!", new Vector2(0, -10), new Vector2(740, 200));
         watch.btnOk = Pill(b, "BtnOk", "play", "Wi-Fi", Bottom, new Vector2(0, 140), new Vector2(420, 170));
         watch.content = content;
         content.SetActive(false);

@@ -5,11 +5,16 @@ using static UiKit;
 /// <summary>The settings popup of the menus: a board with music, sound and vibration switches and a close button.</summary>
 public static class SettingsPopupView
 {
-    /// <summary>The board sits high so that the rectangle ad fits below it, above the banner.</summary>
-    public static readonly Vector2 BoardPosition = new(0, 290);
-    public static readonly Vector2 BoardSize = new(880, 800);
-    public const float FirstRowY = 110;
-    public const float RowStep = 200;
+    /// <summary>
+    /// The board, its ribbon and close button sit below the top bar and below a screen title under it (a
+    /// title ribbon reaches 400 px down), so nothing behind peeks out around them, and the board ends
+    /// above the rectangle ad that shows under it while it is open.
+    /// </summary>
+    public static readonly Vector2 BoardPosition = new(0, 170);
+    public static readonly Vector2 BoardSize = new(880, 620);
+    public const float FirstRowY = 135;
+    public const float RowStep = 165;
+    public const float RowHeight = 160;
 
     public static PopupSetting Build(RectTransform root)
     {
@@ -30,7 +35,7 @@ public static class SettingsPopupView
     {
         var y = FirstRowY - index * RowStep;
         var row = SceneObject.CreateUI("Row" + caption, board);
-        Place(row.RectTransform!, Center, new Vector2(0, y), new Vector2(760, 180));
+        Place(row.RectTransform!, Center, new Vector2(0, y), new Vector2(760, RowHeight));
         // An invisible hit area as wide as the row.
         row.AddComponent<Image>().Color = Color.Clear;
         var button = row.AddComponent<Button>();

@@ -12,8 +12,8 @@ public static class StoryScene
 {
     public const string Name = "Story";
 
-    /// <summary>The clips are made at this size; the picture is scaled up to the screen.</summary>
-    public const int VideoWidth = 360, VideoHeight = 640;
+    /// <summary>The story clips are made at this size, the window's own; the picture is scaled to the screen.</summary>
+    public const int VideoWidth = 540, VideoHeight = 960;
     public static readonly Vector2 PanelSize = new(1000, 250);
     public const float PanelY = 190 + 125;
     public const float ButtonStep = 195;
@@ -258,8 +258,7 @@ public static class StoryScene
         var frame = Picture(b, "Frame", "ui/frame_photo", Center, new Vector2(0, 120), new Vector2(500, 500));
         popup.thump = Picture(frame.SceneObject.RectTransform!, "Thumb", "menu/video", Center, Vector2.Zero, new Vector2(380, 380));
         popup.animationShow = frame.SceneObject.AddComponent<RewardAnimator>();
-        var caption = Text(b, "Caption", "A new video is ready!", 50, Purple);
-        Place(caption.SceneObject.RectTransform!, Center, new Vector2(0, -195), new Vector2(760, 80));
+        Body(b, "Caption", "A new video is ready!", new Vector2(0, -195), new Vector2(740, 80), 50);
         Pill(b, "BtnNext", "play", "Play it!", Bottom, new Vector2(90, 150), new Vector2(520, 170)).OnClick.AddListener(manager.Next);
         Round(b, "BtnAgain", "warning", "replay", Bottom, new Vector2(-265, 155), 160).OnClick.AddListener(manager.OnBtnAdsClick);
         return popup;
@@ -270,9 +269,9 @@ public static class StoryScene
         var (o, group, b) = PopupBoard(root, "PopupFailed", "info", "Oops!", new Vector2(0, 120), new Vector2(860, 900));
         var popup = o.AddComponent<PopupFailed>();
         popup.canvasGroup = group;
+        CloseButton(b).OnClick.AddListener(flow.CloseFailure);
         Picture(b, "Glyph", "glyphs/wifi_off", Center, new Vector2(0, 140), new Vector2(220, 220)).Color = Purple;
-        var text = Text(b, "Text", "This video could not load.\nIs the internet on?", 48, Purple);
-        Place(text.SceneObject.RectTransform!, Center, new Vector2(0, -50), new Vector2(760, 150));
+        Body(b, "Text", "This video could not load.\nIs the internet on?", new Vector2(0, -50), new Vector2(740, 150));
         Pill(b, "BtnRetry", "warning", "Try again", Bottom, new Vector2(-180, 140), new Vector2(380, 160), 60).OnClick.AddListener(flow.Retry);
         Pill(b, "BtnNext", "play", "Next", Bottom, new Vector2(200, 140), new Vector2(330, 160), 60).OnClick.AddListener(manager.Next);
         return popup;

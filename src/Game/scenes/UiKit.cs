@@ -111,6 +111,18 @@ public static class UiKit
     }
 
     /// <summary>
+    /// The body text of a card or popup: dark purple, centred in its box and broken into even lines, so
+    /// no word is left alone on the last one.
+    /// </summary>
+    public static Label Body(RectTransform parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 48)
+    {
+        var label = Text(parent, name, text, fontSize, Purple);
+        label.BalanceLines = true;
+        Place(label.SceneObject.RectTransform!, Center, position, size);
+        return label;
+    }
+
+    /// <summary>
     /// A button drawn with "<paramref name="art"/>_normal" and "_pressed"; a pill's ends stay round
     /// when it is stretched (<paramref name="border"/>).
     /// </summary>

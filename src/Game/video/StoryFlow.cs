@@ -77,6 +77,14 @@ public class StoryFlow : Behaviour
         tutorialHandle.OrNull()?.SetReplayTutorial();
     }
 
+    /// <summary>The failure card's close button: the card goes and the player picks another clip from the bar.</summary>
+    public void CloseFailure()
+    {
+        FlowFeedback.Click();
+        if (UIManager.HasInstance) UIManager.Instance.HidePopup<PopupFailed>();
+        videoManger?.DisableButton(true);
+    }
+
     /// <summary>Added after the replay button's own handler: once a clip was replayed, point at the next arrow.</summary>
     public void AfterReplay() => tutorialHandle.OrNull()?.SetNextTutorial();
 

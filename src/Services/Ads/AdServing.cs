@@ -42,7 +42,7 @@ internal sealed class AdServing
 
     public StandInAd Fill(AdFormat format, string unitId)
     {
-        var creative = StandInCreative.All[random.Next(StandInCreative.All.Count)];
+        var creative = StandInCreative.Pick(random);
         var network = Networks[random.Next(Networks.Length)];
         var (low, high) = format switch
         {

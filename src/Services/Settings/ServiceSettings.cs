@@ -149,18 +149,12 @@ public sealed record ServiceSettings
         return null;
     }
 
-    // Like the game's assets: beside the program when it was deployed with it, else the nearest such folder
-    // at or above the working directory (running from a source checkout, where the clips stay in one place).
+    // Like the game's assets: beside the program when it was deployed with it, else found from the program
+    // or the working directory up (a source checkout, where the clips stay in one place).
     private static string ResolveFolder(string folder, string baseDir)
     {
         if (Path.IsPathRooted(folder)) return Path.GetFullPath(folder);
         var besideProgram = Path.GetFullPath(Path.Combine(baseDir, folder));
-        if (Directory.Exists(besideProgram)) return besideProgram;
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, folder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return besideProgram;
+        return Directory.Exists(besideProgram) ? besideProgram : AssetLibrary.FindFolder(folder) ?? besideProgram;
     }
 }

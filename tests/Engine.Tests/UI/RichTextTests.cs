@@ -52,6 +52,25 @@ public class RichTextTests : UiFixture
         Assert.Equal(expected, string.Join("|", lines));
     }
 
+    // A box 20 letters wide: plain wrapping leaves "e" alone; balancing keeps two lines and evens them.
+    [Theory]
+    [InlineData(false, "aaaa bbbb cccc dddd e", "0:aaaa bbbb cccc dddd|1:e")]
+    [InlineData(true, "aaaa bbbb cccc dddd e", "0:aaaa bbbb|1:cccc dddd e")]
+    [InlineData(true, "one line\naaaa bbbb cccc dddd e", "0:one line|1:aaaa bbbb|2:cccc dddd e")]
+    [InlineData(true, "short", "0:short")]
+    [InlineData(true, "abcdefghijklmnopqrstuvwxy", "0:abcdefghijklm|1:nopqrstuvwxy")]
+    public void Balanced_labels_keep_the_line_count_and_leave_no_word_alone(bool balance, string text, string expected)
+    {
+        var label = Box(NewCanvas(), "label", 0, 0, 220, 500).SceneObject.AddComponent<Label>();
+        label.FontSize = 20;
+        label.Alignment = TextAlignment.TopLeft;
+        label.BalanceLines = balance;
+        label.Text = text;
+
+        var lines = label.Runs.Select(r => $"{MathF.Round(r.Y / 24)}:{r.Text}");
+        Assert.Equal(expected, string.Join("|", lines));
+    }
+
     [Fact]
     public void Runs_are_aligned_in_the_box_drawn_once_per_style_and_kept_until_something_changes()
     {

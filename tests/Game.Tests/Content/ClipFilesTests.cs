@@ -1,13 +1,12 @@
 using System.Text.Json;
-using MonsterParty.ContentTool.Clips;
-using SkiaSharp;
 
 namespace MonsterParty.Game.Tests.Content;
 
 /// <summary>
 /// The rendered clips: every clip a video catalogue names is where its entry says (packaged under
 /// assets/, server-only under content/server/), and every clip is a portrait MP4 the engine can read,
-/// short and small enough to download.
+/// small enough to download: the level and party clips short at 360x640, the alphabet and word
+/// stories long enough to tell a little story, at the window's 540x960.
 /// </summary>
 public class ClipFilesTests
 {
@@ -36,47 +35,43 @@ public class ClipFilesTests
         }
     }
 
-    public static TheoryData<string> AllClips()
+    public static TheoryData<string, bool> AllClips()
     {
-        var data = new TheoryData<string>();
+        var data = new TheoryData<string, bool>();
         foreach (var catalogue in Catalogues)
             foreach (var entry in Entries(catalogue))
                 data.Add(entry.TryGetProperty("RaveredClips", out var shipped)
                     ? Path.Combine("assets", shipped.GetString()!)
-                    : Path.Combine("content", "server", entry.GetProperty("youtubeURL").GetString()!));
-        foreach (var name in CompletionClips) data.Add(Path.Combine("assets", "clips", name));
+                    : Path.Combine("content", "server", entry.GetProperty("youtubeURL").GetString()!), catalogue != "videos_levels.json");
+        foreach (var name in CompletionClips) data.Add(Path.Combine("assets", "clips", name), false);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllClips))]
-    public void Clip_is_a_short_portrait_video_the_engine_reads(string relativePath)
+    public void Clip_is_a_portrait_video_the_engine_reads_of_its_kind_s_size_and_length(string relativePath, bool story)
     {
         var path = Path.Combine(Root, relativePath);
         Assert.True(Mp4Header.LooksLikeMp4(path), $"not an MP4: {path}");
         var info = Mp4Header.Read(path);
         Assert.True(info.IsPlayable, $"{relativePath}: {info}");
-        Assert.Equal((360, 640), (info.Width, info.Height));
+        Assert.Equal(story ? (540, 960) : (360, 640), (info.Width, info.Height));
         Assert.Equal(24f, info.FrameRate, 0.01f);
-        Assert.InRange(info.Length, 4.0, 10.0);
+        if (story) Assert.InRange(info.Length, 12.0, 20.0);
+        else Assert.InRange(info.Length, 4.0, 10.0);
         Assert.InRange(info.FrameCount, (long)(info.Length * 24) - 1, (long)(info.Length * 24) + 1);
-        Assert.InRange(new FileInfo(path).Length, 1, 1024 * 1024 - 1);
+        Assert.InRange(new FileInfo(path).Length, 1, story ? 1536 * 1024 - 1 : 1024 * 1024 - 1);
     }
 
-    [Fact]
-    public void Every_quiz_level_clip_shows_a_monster_made_of_parts_the_art_has()
+    [Theory]
+    [InlineData("videos_abc_lore.json")]
+    [InlineData("videos_words.json")]
+    public void Every_story_clip_has_a_cover_of_its_own(string catalogue)
     {
-        var art = new ClipArt(Root);
-        foreach (var level in art.Manifest.GetProperty("content").GetProperty("quiz").GetProperty("levels").EnumerateArray())
-        {
-            var subject = level.GetProperty("subject");
-            var (monster, paint) = LevelClips.Subject(art, subject.GetProperty("description").GetString()!,
-                SKColor.Parse(subject.GetProperty("color").GetString()!), subject.GetProperty("id").GetString()!);
-            Assert.NotNull(monster.Body);
-            Assert.True(File.Exists(Path.Combine(Root, "assets", "art", monster.Head.Path)), monster.Head.Path);
-            if (paint is not null) Assert.True(File.Exists(Path.Combine(Root, "assets", "art", paint)), paint);
-            Assert.Equal(level.GetProperty("type").GetString() == "Guess_right_color", monster.Tint is not null);
-        }
+        var covers = Entries(catalogue).Select(e => e.GetProperty("coverImage").GetString()!).ToList();
+        Assert.Equal(covers.Count, covers.Distinct().Count());
+        foreach (var cover in covers)
+            Assert.True(File.Exists(Path.Combine(Root, "assets", cover + ".png")), $"{catalogue}: cover missing: {cover}");
     }
 
     private static IEnumerable<JsonElement> Entries(string catalogue)

@@ -34,6 +34,27 @@ public class ConnectivityTests : IDisposable
         Assert.False(watch.content.ActiveSelf);
     }
 
+    [Fact]
+    public void Closing_the_panel_keeps_it_away_until_the_connection_is_lost_again()
+    {
+        flow.OpenMenu(MenuScene.Name);
+        var watch = SceneManager.FindObjectOfType<PopupNointernet>()!;
+        watch.reachability = network;
+        network.Current = NetworkReachability.NotReachable;
+        flow.Host.Step();
+        Assert.True(watch.content!.ActiveSelf);
+
+        watch.btnClose!.OnClick.Invoke();
+        flow.Host.Step(5);
+        Assert.False(watch.content.ActiveSelf);
+
+        network.Current = NetworkReachability.ReachableViaLocalAreaNetwork;
+        flow.Host.Step();
+        network.Current = NetworkReachability.NotReachable;
+        flow.Host.Step();
+        Assert.True(watch.content.ActiveSelf);
+    }
+
     private sealed class Network : IReachability
     {
         public NetworkReachability Current { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;

@@ -3,7 +3,11 @@ namespace Game.Tests.Flow;
 public class SettingsPopupTests : IDisposable
 {
     private const float RowX = 540;
-    private const float MusicY = 560, SoundY = 760, VibrationY = 960;
+    // Screen points (y down) of the rows and the close button, from the popup's layout.
+    private static readonly float BoardCentreY = 960 - SettingsPopupView.BoardPosition.Y;
+    private static readonly float MusicY = BoardCentreY - SettingsPopupView.FirstRowY;
+    private static readonly float SoundY = MusicY + SettingsPopupView.RowStep, VibrationY = SoundY + SettingsPopupView.RowStep;
+    private static readonly Vector2 Close = new(540 + SettingsPopupView.BoardSize.X / 2 - 20, BoardCentreY - SettingsPopupView.BoardSize.Y / 2 + 20);
 
     private readonly string data = Path.Combine(Path.GetTempPath(), "mp-flow-" + Guid.NewGuid().ToString("N"));
     private FlowHost flow;
@@ -75,7 +79,7 @@ public class SettingsPopupTests : IDisposable
     public void Close_button_pops_the_board_out_and_then_lets_touches_through()
     {
         OpenSettings();
-        flow.Host.Tap(960, 290);
+        flow.Host.Tap(Close.X, Close.Y);
         Assert.True(Popup.canvasGroup!.BlocksRaycasts);
         flow.Host.StepSeconds(0.4f);
         Assert.False(Popup.canvasGroup.BlocksRaycasts);

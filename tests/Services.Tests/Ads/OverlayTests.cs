@@ -72,6 +72,8 @@ public sealed class OverlayTests : AdHost
             var card = Card!;
             // House ads show the game's own poster, with the close button moved off its ad badge.
             seen.Add(card.Ad.Creative.House);
+            // Every card closes with the game's own round close button.
+            Assert.Equal("art/ui/btn_close_normal", Assert.IsType<Image>(card.CloseButton.TargetGraphic).Sprite?.Name);
             TapOn(card.CloseButton);
             Assert.True(card.IsClosed);
             Assert.False(card.Watched);

@@ -17,6 +17,12 @@ public static class ClipPlan
 
     public static string FileName(string prefix, int index) => $"{prefix}_{index:000}.mp4";
 
+    /// <summary>The asset name of a story clip's cover ("covers/abc_lore_000"), drawn by the clip work beside its clip.</summary>
+    public static string Cover(string prefix, int index) => $"{CoverFolder}/{prefix}_{index:000}";
+
+    /// <summary>The covers' folder under assets/.</summary>
+    public const string CoverFolder = "covers";
+
     /// <summary>The packaged clip's asset name, or null for a clip only on the content server.</summary>
     public static string? Shipped(string prefix, int index, int shippedCount) =>
         index < shippedCount ? "clips/" + FileName(prefix, index) : null;

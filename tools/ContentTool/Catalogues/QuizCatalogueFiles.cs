@@ -38,13 +38,12 @@ public static class QuizCatalogueFiles
         }
         files["videos_levels"] = With(CatalogueJson.Catalogue("VideoAsset"), "dataList", clips);
 
-        var covers = StoryCovers(art);
         foreach (var (mode, count) in ClipPlan.Stories)
         {
             var list = new JsonArray();
             for (var i = 0; i < count; i++)
             {
-                list.Add(Clip(i, covers[i % covers.Count], mode, ClipPlan.ShippedStoryClips));
+                list.Add(Clip(i, ClipPlan.Cover(mode, i), mode, ClipPlan.ShippedStoryClips));
                 if ((i + 1) % ClipPlan.ClipsPerAdSlot == 0 && i + 1 < count) list.Add(new JsonObject { ["index"] = -1 });
             }
             files["videos_" + mode] = With(CatalogueJson.Catalogue("VideoAsset"), "dataList", list);
@@ -64,13 +63,6 @@ public static class QuizCatalogueFiles
         if (ClipPlan.Shipped(prefix, index, shipped) is { } packaged) clip["RaveredClips"] = packaged;
         clip["youtubeURL"] = ClipPlan.FileName(prefix, index);
         return clip;
-    }
-
-    // A story clip stars one of the monsters; its cell shows that monster's head icon.
-    private static List<string> StoryCovers(Manifest art)
-    {
-        var heads = CataloguesCommand.Need(art.Content.Makeover, "makeover").Steps.First(s => s.Step == "head");
-        return [.. heads.Items.Where(i => !i.IsEmpty).Select(i => CataloguesCommand.ArtAsset(i.Icon))];
     }
 
     internal static JsonObject With(JsonObject obj, string field, JsonNode value)

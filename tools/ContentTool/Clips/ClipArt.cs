@@ -63,11 +63,29 @@ public sealed class ClipArt
         Bodies = bodies;
     }
 
-    /// <summary>A picture by its path under assets/art ("heads/bloop.png"); read on first use.</summary>
+    /// <summary>A picture by its path under assets/art ("heads/bloop.png"); read and decoded once, on first use.</summary>
     public SKImage Image(string path) => _images.GetOrAdd(path, p =>
     {
         var full = Path.Combine(_artDir, p);
-        return SKImage.FromEncodedData(full) ?? throw new InvalidDataException("cannot decode " + full);
+        // An image made from the file is decoded again each time it is drawn; the clips draw every picture
+        // in every frame, so they keep the decoded pixels.
+        using var encoded = SKImage.FromEncodedData(full) ?? throw new InvalidDataException("cannot decode " + full);
+        return encoded.ToRasterImage(true) ?? throw new InvalidDataException("cannot decode " + full);
+    });
+
+    /// <summary>
+    /// A picture of <paramref name="width"/> x <paramref name="height"/> pixels drawn once by
+    /// <paramref name="draw"/> on the stage's coordinates, for scenery that does not move.
+    /// </summary>
+    public SKImage Still(string name, int width, int height, Action<SKCanvas> draw) => _images.GetOrAdd($"{name}@{width}x{height}", _ =>
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"cannot draw {name} at {width}x{height}");
+        surface.Canvas.Clear(SKColors.White);
+        var scale = SKMatrix.CreateScale(width / (float)ClipJob.Width, height / (float)ClipJob.Height);
+        surface.Canvas.SetMatrix(in scale);
+        draw(surface.Canvas);
+        return surface.Snapshot();
     });
 
     /// <summary>A picture mixed most of the way towards a paint colour, keeping its shading and outline shape.</summary>

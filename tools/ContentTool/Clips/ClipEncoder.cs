@@ -25,16 +25,14 @@ public static class ClipEncoder
         using var ffmpeg = Process.Start(start) ?? throw new InvalidOperationException("cannot start ffmpeg");
         var errors = ffmpeg.StandardError.ReadToEndAsync();
 
-        var info = new SKImageInfo(ClipJob.Width, ClipJob.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(job.PixelWidth, job.PixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
         using (var bitmap = new SKBitmap(info))
         using (var canvas = new SKCanvas(bitmap))
         using (var stdin = ffmpeg.StandardInput.BaseStream)
         {
             for (var n = 0; n < job.FrameCount; n++)
             {
-                canvas.Clear(SKColors.White);
-                job.DrawFrame(canvas, n / (float)ClipJob.FrameRate, n);
-                canvas.Flush();
+                job.Draw(canvas, n);
                 stdin.Write(bitmap.GetPixelSpan());
             }
         }
@@ -54,7 +52,7 @@ public static class ClipEncoder
         var args = new List<string>
         {
             "-y", "-hide_banner", "-loglevel", "error",
-            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{ClipJob.Width}x{ClipJob.Height}", "-r", ClipJob.FrameRate.ToString(CultureInfo.InvariantCulture), "-i", "-",
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{job.PixelWidth}x{job.PixelHeight}", "-r", ClipJob.FrameRate.ToString(CultureInfo.InvariantCulture), "-i", "-",
             "-stream_loop", "-1", "-ss", F(job.MusicStart), "-i", Path.Combine(audioDir, job.Music),
         };
         foreach (var cue in job.Cues) args.AddRange(["-i", Path.Combine(audioDir, cue.Sound)]);

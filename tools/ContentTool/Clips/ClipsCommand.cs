@@ -5,10 +5,11 @@ using System.Text.Json;
 namespace MonsterParty.ContentTool.Clips;
 
 /// <summary>
-/// Renders every clip the video catalogues name, plus the completion screen's intro and party loops.
-/// A catalogue entry with a packaged clip is written under assets/ ("clips/NAME"), the others under
-/// content/server/ by their server file name. Options: --only PREFIX renders just the clips whose
-/// name starts with PREFIX.
+/// Renders every clip the video catalogues name, plus the completion screen's intro and party loops,
+/// and the covers of the story clips. A catalogue entry with a packaged clip is written under assets/
+/// ("clips/NAME"), the others under content/server/ by their server file name; a story clip's cover goes
+/// where its entry's cover names (assets/covers/). Options: --only PREFIX renders just the clips (and
+/// covers) whose name starts with PREFIX. The same catalogues and art always give the same files.
 /// </summary>
 public static class ClipsCommand
 {
@@ -17,10 +18,13 @@ public static class ClipsCommand
         var only = Option(args, "--only");
         var watch = Stopwatch.StartNew();
         List<ClipJob> jobs;
+        List<StoryCovers.Cover> covers;
+        ClipArt art;
         try
         {
-            var art = new ClipArt(root);
+            art = new ClipArt(root);
             jobs = Plan(root, art).Where(j => only is null || j.Name.StartsWith(only, StringComparison.Ordinal)).ToList();
+            covers = Covers(root, art).Where(c => only is null || c.Name.StartsWith(only, StringComparison.Ordinal)).ToList();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
@@ -40,6 +44,18 @@ public static class ClipsCommand
                 failures.Add($"{job.Name}: {e.Message}");
             }
         });
+        foreach (var cover in covers)
+        {
+            try
+            {
+                StoryCovers.Write(art, cover);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException)
+            {
+                failures.Add($"{cover.Name}: {e.Message}");
+            }
+        }
+        if (covers.Count > 0) Console.WriteLine($"{covers.Count} covers");
         foreach (var failure in failures.Order()) Console.Error.WriteLine(failure);
         var bytes = jobs.Where(j => File.Exists(j.OutputPath)).Sum(j => new FileInfo(j.OutputPath).Length);
         Console.WriteLine($"{jobs.Count - failures.Count} clips, {bytes / 1048576.0:0.0} MB, {watch.Elapsed.TotalSeconds:0} s");
@@ -52,11 +68,30 @@ public static class ClipsCommand
             .ToDictionary(l => l.GetProperty("videoIndex").GetInt32());
         foreach (var (index, _, output) in Entries(root, "videos_levels.json"))
             if (levels.TryGetValue(index, out var level)) yield return LevelClips.Make(art, level, output);
-        foreach (var (index, cover, output) in Entries(root, "videos_abc_lore.json"))
-            yield return LetterClips.Make(art, index, CoverHeads.For(art, cover, index), output);
-        foreach (var (index, cover, output) in Entries(root, "videos_words.json"))
-            yield return WordClips.Make(art, index, CoverHeads.For(art, cover, index), output);
+        foreach (var (index, _, output) in Entries(root, "videos_abc_lore.json"))
+            yield return LetterClips.Make(art, index, CoverHeads.For(art, index), output);
+        foreach (var (index, _, output) in Entries(root, "videos_words.json"))
+            yield return WordClips.Make(art, index, CoverHeads.For(art, index), output);
         foreach (var job in PartyClips.Make(art, Path.Combine(root, "assets", "clips"))) yield return job;
+    }
+
+    /// <summary>The story clips' covers, named by their catalogue entries: the letter, or the word, with the clip's star.</summary>
+    private static IEnumerable<StoryCovers.Cover> Covers(string root, ClipArt art)
+    {
+        var kinds = new (string Catalogue, Func<int, string> Text, Func<int, SkiaSharp.SKColor> Colour, Func<int, Monster> Star)[]
+        {
+            ("videos_abc_lore.json", i => LetterClips.Letter(i) + LetterClips.Letter(i).ToLowerInvariant(), LetterClips.Colour,
+                i => LetterClips.Star(art, i, CoverHeads.For(art, i))),
+            ("videos_words.json", WordClips.Word, WordClips.Colour, i => WordClips.Cast(art, i, CoverHeads.For(art, i))[1]),
+        };
+        foreach (var kind in kinds)
+            foreach (var (index, cover, output) in Entries(root, kind.Catalogue))
+            {
+                // Only the file name is taken from the entry, so a cover cannot be written outside its folder.
+                if (cover is null || !cover.StartsWith(Catalogues.ClipPlan.CoverFolder + "/", StringComparison.Ordinal)) continue;
+                var path = Path.Combine(root, "assets", Catalogues.ClipPlan.CoverFolder, Path.GetFileName(cover) + ".png");
+                yield return new StoryCovers.Cover(Path.GetFileNameWithoutExtension(output), path, kind.Text(index), kind.Colour(index), kind.Star(index));
+            }
     }
 
     /// <summary>The clip entries of a video catalogue (ad slots left out) and where each one's file goes.</summary>

@@ -10,9 +10,25 @@ public static class Stage
     private static readonly string[] ConfettiPieces = ["particles/confetti_0.png", "particles/confetti_1.png", "particles/confetti_2.png",
         "particles/confetti_3.png", "particles/confetti_4.png", "particles/confetti_5.png", "particles/star.png", "particles/heart_small.png"];
 
-    /// <summary>A background picture, filling the frame, drifting gently so the clip never looks frozen.</summary>
-    public static void Background(SKCanvas canvas, ClipArt art, string picture, float t)
+    /// <summary>
+    /// A background picture, filling the frame, drifting gently so a short clip never looks frozen. The
+    /// long story clips keep it still (<paramref name="drift"/> false): their monsters are always moving,
+    /// and a still background costs the encoder almost nothing, which keeps them small.
+    /// </summary>
+    public static void Background(SKCanvas canvas, ClipArt art, string picture, float t, bool drift = true)
     {
+        if (!drift)
+        {
+            // Still, it is drawn once at the frame's size and then copied: scaling the big picture down
+            // would otherwise be most of a frame's drawing.
+            var m = canvas.TotalMatrix;
+            var still = art.Still(picture, (int)MathF.Round(ClipJob.Width * m.ScaleX), (int)MathF.Round(ClipJob.Height * m.ScaleY),
+                c => Background(c, art, picture, 0));
+            using var _ = new SKAutoCanvasRestore(canvas);
+            canvas.ResetMatrix();
+            canvas.DrawImage(still, 0, 0, Sampling);
+            return;
+        }
         var image = art.Image(picture);
         var zoom = 1.06f + 0.02f * MathF.Sin(t * 0.8f);
         var w = ClipJob.Width * zoom;

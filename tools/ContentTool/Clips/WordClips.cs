@@ -4,12 +4,16 @@ using SkiaSharp;
 namespace MonsterParty.ContentTool.Clips;
 
 /// <summary>
-/// A word clip: the word spells itself out letter by letter at the top while three monsters act it out.
-/// The words run in catalogue order and repeat if the catalogue grows past the list.
+/// A word clip, a little story in the beats of <see cref="StoryBeats"/>: the word's first letter drops in,
+/// a monster walks up and says the letter and the word, the letter bursts into the star, and then the
+/// word spells itself out letter by letter at the top while the star and two friends act it out. The
+/// words run in catalogue order and repeat if the catalogue grows past the list.
 /// </summary>
 public static class WordClips
 {
-    private const float Seconds = 6;
+    private const float Seconds = 15;
+    private const float ActAt = StoryBeats.WordAt + 1.0f;
+    private const float PartyAt = 12.4f;
     private static readonly SKColor[] Colours = [Palette.Sky, Palette.Bubblegum, Palette.Lime, Palette.Tangerine, Palette.Grape, Palette.Mint, Palette.Sunny, Palette.Coral];
 
     /// <summary>A word and how a monster does it at time t (the seed staggers the three performers).</summary>
@@ -31,63 +35,61 @@ public static class WordClips
         new("STRETCH", (t, k) => { var s = MathF.Sin(t * 3 + k * 0.7f); return new Pose { Stretch = 1 + 0.25f * s, Turn = 1 - 0.12f * s, Mouth = "mouths/oooh.png" }; }),
     ];
 
+    /// <summary>The word a clip teaches.</summary>
+    public static string Word(int index) => Acts[index % Acts.Length].Word;
+
+    public static SKColor Colour(int index) => Colours[index % Colours.Length];
+
+    /// <summary>The three performers: a friend (who also says the word), the star in the middle (shown on the cover), a friend.</summary>
+    public static Monster[] Cast(ClipArt art, int index, HeadPart star)
+    {
+        var heads = new[] { art.Heads[(index * 5 + 3) % art.Heads.Count], star, art.Heads[(index * 7 + 9) % art.Heads.Count] };
+        return heads.Select((h, k) => new Monster(h, art.Eyes[(index + k * 4) % art.Eyes.Count], art.Mouths[(index * 2 + k * 3) % art.Mouths.Count],
+            k == 1 ? art.Accessories[index % art.Accessories.Count] : null, art.Bodies[(index + k * 3) % art.Bodies.Count].Path)).ToArray();
+    }
+
     public static ClipJob Make(ClipArt art, int index, HeadPart star, string outputPath)
     {
         var act = Acts[index % Acts.Length];
-        var heads = new[] { art.Heads[(index * 5 + 3) % art.Heads.Count], star, art.Heads[(index * 7 + 9) % art.Heads.Count] };
-        var cast = heads.Select((h, k) => new Monster(h, art.Eyes[(index + k * 4) % art.Eyes.Count], art.Mouths[(index * 2 + k * 3) % art.Mouths.Count],
-            k == 1 ? art.Accessories[index % art.Accessories.Count] : null, art.Bodies[(index + k * 3) % art.Bodies.Count].Path)).ToArray();
-        var cues = new List<Cue> { new("sfx/btn_next.wav", 0.1f), new("sfx/select_item_3.wav", 1.0f), new("sfx/result_win.wav", 4.6f) };
+        var cast = Cast(art, index, star);
+        var cues = StoryBeats.Cues().Concat([new Cue("sfx/right_answer.wav", StoryBeats.WordAt + 0.1f), new Cue("sfx/result_win.wav", PartyAt)]).ToList();
         return new ClipJob(Path.GetFileName(outputPath), outputPath, Seconds, "music/word_parade.wav", index * 2.9f % 30, cues,
-            (canvas, t, _) => Draw(canvas, art, act, cast, index, t));
+            (canvas, t, _) => Draw(canvas, art, act, cast, index, t), Scale: ClipJob.StoryScale);
     }
 
     private static void Draw(SKCanvas canvas, ClipArt art, Act act, Monster[] cast, int index, float t)
     {
-        Stage.Background(canvas, art, "backgrounds/story.png", t);
-        var colour = Colours[index % Colours.Length];
-        SpellOut(canvas, act.Word, colour, t);
+        Stage.Background(canvas, art, "backgrounds/story.png", t, drift: false);
+        var colour = Colour(index);
+        var letter = act.Word[..1];
+        StoryBeats.Opening(canvas, art, cast[0], letter, letter + "!", act.Word + "!", colour, index, t);
+        if (t < StoryBeats.PopAt) return;
+        if (t >= StoryBeats.WordAt) LetterClips.SpellOut(canvas, act.Word, colour, 110, 78, StoryBeats.WordAt, t);
 
-        // The star stands in front, a little larger; the friends join in from the sides.
-        (float X, float Ground, float Scale)[] spots = [(88, 430, 0.19f), (180, 590, 0.27f), (272, 430, 0.19f)];
+        // The star comes out of the letter in the middle and steps to the front; the friends join from the sides.
+        var front = Motion.Smooth((t - StoryBeats.WordAt) / 0.6f);
+        (float X, float Ground, float Scale)[] spots = [(88, 430, 0.19f), (180, 420 + 170 * front, 0.27f), (272, 430, 0.19f)];
         foreach (var k in new[] { 0, 2, 1 })
         {
             var (x, ground, scale) = spots[k];
-            var enter = Motion.Pop(t, 0.2f + k * 0.25f, 0.5f);
-            var acting = t > 1.0f;
-            var pose = acting ? act.Do(t - 1.0f, k) : Motion.Bounce(t, 0.5f, 10, k * 0.3f);
+            var enter = k == 1 ? StoryBeats.Born(t) : Motion.Pop(t, StoryBeats.WordAt + 0.2f + k * 0.2f, 0.5f);
+            var acting = t > ActAt;
+            var pose = acting ? act.Do(t - ActAt, k) : Motion.Bounce(t, 0.5f, 10, k * 0.3f);
             pose.Blink = pose.Eyes is null ? Motion.Blink(t, index + k) : 0;
             var fit = LevelClips.ScaleFor(art, cast[k]);
             Stage.FloorShadow(canvas, x, ground, 420 * scale * enter, pose.Hop);
             MonsterPainter.Draw(canvas, art, cast[k], new SKPoint(x, ground), scale * fit * enter, pose);
         }
 
-        if (act.Emote == "Z") Snores(canvas, t, colour);
+        if (act.Emote == "Z") Snores(canvas, t - ActAt, colour);
         else if (act.Emote is not null)
             for (var k = 0; k < 3; k++)
             {
-                var at = 1.4f + k * 1.2f;
+                var at = ActAt + 0.4f + k * 1.2f;
                 var pop = Motion.Flash(t, at);
                 Stage.Sticker(canvas, art, act.Emote, 90 + 90 * k, 300 + 30 * (k % 2), 70, pop, (k - 1) * 12);
             }
-        Stage.Confetti(canvas, art, t, 3000 + index, 40, 4.4f);
-    }
-
-    /// <summary>Each letter of the word hops in after the one before, then the whole word bobs on the beat.</summary>
-    private static void SpellOut(SKCanvas canvas, string word, SKColor colour, float t)
-    {
-        // Letters are spaced by their own widths so a narrow I sits as snugly as a wide M.
-        using var font = new SKFont(Fonts.Bold, 78);
-        var advances = word.Select(ch => font.MeasureText(ch.ToString()) + 6).ToArray();
-        var fit = Math.Min(1, 330 / advances.Sum());
-        var x = 180 - advances.Sum() * fit / 2;
-        for (var i = 0; i < word.Length; i++)
-        {
-            var pop = Motion.Pop(t, 0.1f + i * 0.12f, 0.4f);
-            var bob = 6 * MathF.Sin(t * 6 - i * 0.7f);
-            Stage.Word(canvas, word[i].ToString(), x + advances[i] * fit / 2, 110 + bob, 78 * fit, pop, colour, 6 * MathF.Sin(t * 3 + i));
-            x += advances[i] * fit;
-        }
+        Stage.Confetti(canvas, art, t, 3000 + index, 40, PartyAt);
     }
 
     /// <summary>Sleepy Zs rising and fading above the sleepers.</summary>
@@ -95,8 +97,8 @@ public static class WordClips
     {
         for (var i = 0; i < 6; i++)
         {
-            var life = (t - 1.2f - i * 0.55f) % 3.3f;
-            if (t < 1.2f + i * 0.55f || life > 2.2f) continue;
+            var life = (t - 0.2f - i * 0.55f) % 3.3f;
+            if (t < 0.2f + i * 0.55f || life > 2.2f) continue;
             var u = life / 2.2f;
             var x = (i % 3) * 92 + 110 + 20 * MathF.Sin(life * 3);
             Stage.Word(canvas, "Z", x, 330 - 120 * u, 40 + 20 * u, 1 - u * u, colour, -15);

@@ -5,10 +5,14 @@ namespace MonsterParty.Services;
 
 /// <summary>
 /// A banner or medium rectangle on screen: a cream card with the "Ad" badge and a made-up product.
-/// A tap anywhere on it is a click. Its size is the ad's dp size at three canvas pixels per dp.
+/// A tap anywhere on it is a click. Its size is the ad's dp size at three canvas pixels per dp. A banner
+/// runs along the screen's edge; a rectangle keeps the safe margin from it, as a card would.
 /// </summary>
 public sealed class AdViewPanel : Behaviour
 {
+    /// <summary>Canvas pixels between a rectangle ad and the screen edge it is placed against.</summary>
+    public const float SafeMargin = 48;
+
     private Action? onClicked;
 
     public StandInAd Ad { get; private set; } = null!;
@@ -24,10 +28,17 @@ public sealed class AdViewPanel : Behaviour
             _ => new Vector2(0.5f, 0),
         };
         var name = ad.Format == AdFormat.Banner ? "BannerAd" : "MRecAd";
+        var margin = ad.Format == AdFormat.Banner ? 0 : SafeMargin;
+        var offset = position switch
+        {
+            AdViewPosition.TopCenter => new Vector2(0, -margin),
+            AdViewPosition.Centered => Vector2.Zero,
+            _ => new Vector2(0, margin),
+        };
         var poster = ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
         var frame = poster is not null
-            ? OverlayUi.Rect(layer, name, anchor, Vector2.Zero, size)
-            : OverlayUi.Board(layer, name, anchor, Vector2.Zero, size, OverlayUi.Cream, ad.Format == AdFormat.Banner ? 24 : 40, 6, raycast: true);
+            ? OverlayUi.Rect(layer, name, anchor, offset, size)
+            : OverlayUi.Board(layer, name, anchor, offset, size, OverlayUi.Cream, ad.Format == AdFormat.Banner ? 24 : 40, 6, raycast: true);
         var c = ad.Creative;
         if (poster is not null)
         {
@@ -50,7 +61,7 @@ public sealed class AdViewPanel : Behaviour
             OverlayUi.AdBadge(frame, new Vector2(0, 1), new Vector2(28, -28), 60);
             OverlayUi.Monster(frame, top, new Vector2(0, -50), size.Y * 0.38f, c.Color);
             OverlayUi.Text(frame, "Title", top, new Vector2(0, -size.Y * 0.38f - 70), new Vector2(size.X - 80, 100), c.Title, 76, OverlayUi.Ink);
-            OverlayUi.Text(frame, "Tagline", top, new Vector2(0, -size.Y * 0.38f - 170), new Vector2(size.X - 100, 110), c.Tagline, 44, OverlayUi.Ink);
+            OverlayUi.Text(frame, "Tagline", top, new Vector2(0, -size.Y * 0.38f - 170), new Vector2(size.X - 100, 110), c.Tagline, 44, OverlayUi.Ink).BalanceLines = true;
             var cta = OverlayUi.Rect(frame, "Cta", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(420, 130));
             OverlayUi.Shape(cta, OverlayUi.Play, 39);
             OverlayUi.Text(cta, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, cta.SizeDelta, c.Action, 64, Color.White);

@@ -36,8 +36,9 @@ public sealed class FullScreenAdCard : Behaviour
         Action onClicked, Action onWatched, Action<bool> onClosed)
     {
         var root = OverlayUi.Stretch(layer, "FullScreenAd");
-        // The backdrop catches every touch that misses the card's buttons.
-        var backdrop = OverlayUi.Shape(root, ad.Creative.Color, raycast: true);
+        // The backdrop catches every touch that misses the card's buttons; a light wash of the product's
+        // colour, so the card reads as a bright page of its own rather than a shadow over the game.
+        var backdrop = OverlayUi.Shape(root, Color.Lerp(ad.Creative.Color, Color.White, 0.6f), raycast: true);
         var poster = ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
         Button action;
         if (poster is not null)
@@ -52,35 +53,21 @@ public sealed class FullScreenAdCard : Behaviour
         }
         else
         {
-            var dim = OverlayUi.Stretch(root, "Shade");
-            OverlayUi.Shape(dim, new Color(0, 0, 0, 0.25f));
             OverlayUi.AdBadge(root, new Vector2(0, 1), new Vector2(48, -60), 80);
             var centre = new Vector2(0.5f, 0.5f);
             var board = OverlayUi.Board(root, "Board", centre, new Vector2(0, -20), new Vector2(900, 1260), OverlayUi.Cream, 48, 10, raycast: false);
             OverlayUi.Monster(board, new Vector2(0.5f, 1), new Vector2(0, -80), 440, ad.Creative.Color);
             OverlayUi.Text(board, "Title", centre, new Vector2(0, -90), new Vector2(820, 140), ad.Creative.Title, 104, OverlayUi.Ink);
-            OverlayUi.Text(board, "Tagline", centre, new Vector2(0, -230), new Vector2(780, 130), ad.Creative.Tagline, 50, OverlayUi.Ink);
+            OverlayUi.Text(board, "Tagline", centre, new Vector2(0, -230), new Vector2(780, 130), ad.Creative.Tagline, 50, OverlayUi.Ink).BalanceLines = true;
             action = OverlayUi.Pill(board, "AdAction", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 170), ad.Creative.Action, 76,
                 OverlayUi.Play, OverlayUi.PlayEdge);
-            OverlayUi.Text(root, "Footer", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 60),
-                "A pretend ad from the Monster Party team", 40, Color.White);
         }
+        OverlayUi.Tag(root, "Footer", new Vector2(0.5f, 0), new Vector2(0, 40), 900, "A pretend ad from the Monster Party team", 44);
 
         var closeCorner = poster is null ? new Vector2(1, 1) : new Vector2(0, 1);
-        var close = OverlayUi.Rect(root, "AdClose", closeCorner, new Vector2(poster is null ? -48 : 48, -48), new Vector2(140, 140));
-        OverlayUi.Shape(close, OverlayUi.Ink, -1, raycast: true);
-        var closeFace = OverlayUi.Stretch(close, "Face");
-        closeFace.OffsetMin = new Vector2(10, 10);
-        closeFace.OffsetMax = new Vector2(-10, -10);
-        var closeImage = OverlayUi.Shape(closeFace, OverlayUi.Cream, -1);
-        OverlayUi.Text(closeFace, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), "X", 72, OverlayUi.Ink);
-        var closeButton = close.SceneObject.AddComponent<Button>();
-        closeButton.TargetGraphic = closeImage;
+        var closeButton = OverlayUi.CloseButton(root, "AdClose", closeCorner, new Vector2(poster is null ? -48 : 48, -48));
 
-        // A dark pill keeps the countdown readable on any poster.
-        var pill = OverlayUi.Rect(root, "CountdownPill", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(460, 96));
-        OverlayUi.Shape(pill, OverlayUi.Ink.WithAlpha(0.6f), 48);
-        var timer = OverlayUi.Text(pill, "Countdown", new Vector2(0.5f, 0.5f), Vector2.Zero, pill.SizeDelta, "", 52, Color.White);
+        var timer = OverlayUi.Tag(root, "CountdownPill", new Vector2(0.5f, 1), new Vector2(0, -72), 460, "", 52);
 
         var card = root.SceneObject.AddComponent<FullScreenAdCard>();
         card.Ad = ad;

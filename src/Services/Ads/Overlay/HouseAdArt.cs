@@ -2,17 +2,25 @@ using MonsterParty.Engine;
 
 namespace MonsterParty.Services;
 
-/// <summary>The game's own ad posters (assets/art/ads), or null where they are not installed; a missing poster is no error.</summary>
+/// <summary>
+/// The game's own pictures the overlays use when they are installed: its ad posters (assets/art/ads) and
+/// the close button of its UI kit. A missing picture is no error; the overlay draws its own shape instead.
+/// </summary>
 internal static class HouseAdArt
 {
-    public static Sprite? For(AdFormat format)
+    public static Sprite? For(AdFormat format) => Find(format switch
     {
-        var name = format switch
-        {
-            AdFormat.Banner => "art/ads/banner",
-            AdFormat.MRec => "art/ads/mrec",
-            _ => "art/ads/interstitial",
-        };
+        AdFormat.Banner => "art/ads/banner",
+        AdFormat.MRec => "art/ads/mrec",
+        _ => "art/ads/interstitial",
+    });
+
+    /// <summary>The UI kit's round close button, drawn normal and pressed.</summary>
+    public static (Sprite Normal, Sprite? Pressed)? CloseButton() =>
+        Find("art/ui/btn_close_normal") is { } normal ? (normal, Find("art/ui/btn_close_pressed")) : null;
+
+    private static Sprite? Find(string name)
+    {
         var assets = Runtime.Current.System<AssetLibrary>();
         return assets.FindFile(name, ".png") is null ? null : assets.LoadSprite(name);
     }

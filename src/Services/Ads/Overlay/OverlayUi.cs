@@ -96,6 +96,43 @@ internal static class OverlayUi
         return button;
     }
 
+    /// <summary>White text on a dark see-through pill, readable on any poster or backdrop; returns the text.</summary>
+    public static Label Tag(Transform parent, string name, Vector2 anchor, Vector2 offset, float width, string text, float fontSize)
+    {
+        var height = fontSize * 1.85f;
+        var pill = Rect(parent, name, anchor, offset, new Vector2(width, height));
+        Shape(pill, Ink.WithAlpha(0.6f), (int)(height / 2));
+        return Text(pill, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, pill.SizeDelta, text, fontSize, Color.White);
+    }
+
+    /// <summary>
+    /// A close button of 140 canvas pixels: the game's own round close button where its art is installed,
+    /// else a cream disc with a cross.
+    /// </summary>
+    public static Button CloseButton(Transform parent, string name, Vector2 corner, Vector2 offset)
+    {
+        var rt = Rect(parent, name, corner, offset, new Vector2(140, 150));
+        var button = rt.SceneObject.AddComponent<Button>();
+        if (HouseAdArt.CloseButton() is var (normal, pressed))
+        {
+            var image = Shape(rt, Color.White, raycast: true);
+            image.Sprite = normal;
+            button.TargetGraphic = image;
+            button.Transition = SelectableTransition.None;
+            button.PressedSprite = pressed;
+            button.PressOffset = 10;
+            return button;
+        }
+        rt.SizeDelta = new Vector2(140, 140);
+        Shape(rt, Ink, -1, raycast: true);
+        var face = Stretch(rt, "Face");
+        face.OffsetMin = new Vector2(10, 10);
+        face.OffsetMax = new Vector2(-10, -10);
+        button.TargetGraphic = Shape(face, Cream, -1);
+        Text(face, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), "X", 72, Ink);
+        return button;
+    }
+
     /// <summary>The "Ad" badge every stand-in ad carries, so nobody takes it for the game.</summary>
     public static void AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float height)
     {

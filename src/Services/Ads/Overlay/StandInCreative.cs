@@ -18,4 +18,14 @@ public sealed record StandInCreative(string Title, string Tagline, string Action
         new("Glow Goo", "Squish it, stretch it, watch it glow.", "Get it!", Color.FromHex("#7ED957")),
         new("Candy Kart", "Zoom around the candy track!", "Play now", Color.FromHex("#4FD1C5")),
     ];
+
+    // The house ad counts this many times more in the draw, so the posters turn up about one fill in three.
+    private const int HouseExtraWeight = 2;
+
+    /// <summary>One creative, drawn with one number from <paramref name="random"/>; the house ad weighs more.</summary>
+    public static StandInCreative Pick(Random random)
+    {
+        var i = random.Next(All.Count + HouseExtraWeight);
+        return i < All.Count ? All[i] : All[0];
+    }
 }

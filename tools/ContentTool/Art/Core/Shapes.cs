@@ -199,7 +199,7 @@ public static class Shapes
     public static SKPath Transformed(SKPath p, SKMatrix m)
     {
         var r = new SKPath();
-        p.Transform(m, r);
+        p.Transform(in m, r);
         p.Dispose();
         return r;
     }

@@ -1,7 +1,7 @@
 using MonsterParty.ContentTool.Sound.Dsp;
 using MonsterParty.ContentTool.Sound.Music;
 
-namespace MonsterParty.Game.Tests.Content;
+namespace ContentTool.Tests;
 
 public class SynthTests
 {
