@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SkiaSharp;
 
-namespace MonsterParty.Game.Tests.Content;
+namespace ContentTool.Tests;
 
 /// <summary>
 /// At the rest pose a body's skeleton shows its still picture: its slots, drawn where the engine places
@@ -51,7 +51,8 @@ public sealed class SkeletonRestPoseTests
                 var local = Matrix3x2.CreateTranslation(-sprite.Pivot.X * piece.Width, -(1 - sprite.Pivot.Y) * piece.Height) *
                     Matrix3x2.CreateScale(renderer.FlipX ? -0.01f : 0.01f, -0.01f);
                 var m = local * renderer.Transform.LocalToWorld * toPicture;
-                canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+                var matrix = new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+                canvas.SetMatrix(in matrix);
                 using var image = SKImage.FromBitmap(piece);
                 canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
             }
