@@ -99,7 +99,8 @@ public class PopupLeaderboard : PopupBase
     public void ScrollSnapTo(int index)
     {
         if (scroll?.Content is not { } c || listUIItem.Count == 0) return;
-        var target = Math.Max(0, TargetRow(index) - 2) * rowStep;
+        var end = Math.Max(0, c.SizeDelta.Y - (scroll.Viewport?.Rect.height ?? 0));
+        var target = Math.Min(Math.Max(0, TargetRow(index) - 2) * rowStep, end);
         Tweens.Kill(c);
         c.DoAnchorPosY(target, 0.5f).SetDelay(0.5f).SetEase(Ease.OutQuad).SetTarget(c);
     }

@@ -355,6 +355,8 @@ public class ScreenInGame : ScreenBase
     public void OnBtnLevelClick()
     {
         FlowFeedback.Click();
+        // The answer time stands still while the child browses the list, as it does for the hint.
+        currentGuess?.SetShowHint(true);
         FlowAds.ShowAdUnit(() =>
         {
             UIManager.Instance.ShowPopup<PopupQuestLevel>();

@@ -119,6 +119,13 @@ public class PopupQuestLevel : PopupBase
         }, "level_select");
     }
 
+    public override void OnHide()
+    {
+        base.OnHide();
+        // A level left paused for the list runs on.
+        if (UIManager.HasInstance) UIManager.Instance.GetScreen<ScreenInGame>()?.OnHintClose();
+    }
+
     public void OnBtnCloseClick()
     {
         FlowFeedback.Click();

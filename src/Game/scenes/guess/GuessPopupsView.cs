@@ -128,7 +128,7 @@ public static class GuessPopupsView
         item.tfPage = face.Transform;
         item.sprNormal = Art("ui/page_normal");
         item.sprHighlight = Art("ui/page_highlight");
-        item.txtPage = Text(face.SceneObject.RectTransform!, "Text", "1", 40, Color.White, shadow: true);
+        item.txtPage = Text(face.SceneObject.RectTransform!, "Text", "1", 40, Purple);
         item.txtPage.SceneObject.RectTransform!.StretchToParent();
         controller.cellItem = item;
         o.SetActive(false);
@@ -220,7 +220,7 @@ public static class GuessPopupsView
         Place(row.txtName.SceneObject.RectTransform!, new Vector2(0, 0.5f), new Vector2(460, 0), new Vector2(380, 100));
         row.txtMedalAmount = Text(r, "Medals", "0", 52, Purple);
         row.txtMedalAmount.Alignment = TextAlignment.Right;
-        Place(row.txtMedalAmount.SceneObject.RectTransform!, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(150, 100));
+        Place(row.txtMedalAmount.SceneObject.RectTransform!, new Vector2(1, 0.5f), new Vector2(-210, 0), new Vector2(150, 100));
         Picture(r, "Coin", "ui/medal_coin", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(80, 80));
         row.goUpRank = Picture(r, "Up", "ui/rank_up", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(56, 56)).SceneObject;
         row.goDownRank = Picture(r, "Down", "ui/rank_down", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(56, 56)).SceneObject;
