@@ -53,8 +53,9 @@ public static class GuessResultView
         var shade = SceneObject.CreateUI("LoseBG", s);
         shade.RectTransform!.StretchToParent();
         shade.AddComponent<Image>().Color = new Color(0.29f, 0.16f, 0.48f, 0.45f);
+        RightAnswerCard(shade.RectTransform!, faces);
         screen.loseBG = shade;
-        screen.loseBoard = LoseBoard(s, screen, faces);
+        screen.loseBoard = LoseBoard(s, screen);
         screen.makeoverPopup = Invitation(s, screen);
 
         foreach (var part in new[] { screen.winBoard, screen.loseBoard, shade, top, frame, screen.makeoverPopup, screen.winEffect })
@@ -91,14 +92,23 @@ public static class GuessResultView
         return o;
     }
 
-    private static SceneObject LoseBoard(RectTransform screen, ScreenResult result, ResultFaces faces)
+    /// <summary>After a loss, where the clip would be: the right answer, big, so the child learns it.</summary>
+    private static void RightAnswerCard(RectTransform shade, ResultFaces faces)
+    {
+        var card = Picture(shade, "RightAnswer", "ui/panel_white", Center, PlayerPosition, new Vector2(640, 760), RectOffset.All(50));
+        var c = card.SceneObject.RectTransform!;
+        var say = Text(c, "Text", "It was this one!", 64, Purple);
+        Place(say.SceneObject.RectTransform!, Top, new Vector2(0, -90), new Vector2(600, 100));
+        faces.imgRightAnswer = Picture(c, "Picture", "quiz_answers/glimbo_00", Center, new Vector2(0, -50), new Vector2(520, 520));
+        faces.imgRightAnswer.Transform.DoScale(1.06f, 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
+
+    private static SceneObject LoseBoard(RectTransform screen, ScreenResult result)
     {
         var o = Board(screen, "LoseBoard", "warning", "Oops!");
         var b = o.RectTransform!;
-        var say = Text(b, "Answer", "It was this one:", 54, Purple);
-        Place(say.SceneObject.RectTransform!, Center, new Vector2(-110, 70), new Vector2(520, 100));
-        var tile = Picture(b, "AnswerTile", "ui/btn_square_cream_normal", Center, new Vector2(270, 70), new Vector2(200, 200), new RectOffset(54, 54, 54, 64));
-        faces.imgRightAnswer = Picture(tile.SceneObject.RectTransform!, "Picture", "quiz_answers/glimbo_00", Center, new Vector2(0, 6), new Vector2(170, 170));
+        var say = Text(b, "Text", "Let's try once more!", 56, Purple);
+        Place(say.SceneObject.RectTransform!, Center, new Vector2(0, 70), new Vector2(800, 100));
         result.btnBackToHome = Round(b, "BtnBackToHome", "action", "home", Center, HomePosition, 170);
         result.btnPlayAgain = Pill(b, "BtnPlayAgain", "warning", "Try again", Center, PlayAgainPosition, new Vector2(480, 180), 72);
         return o;
