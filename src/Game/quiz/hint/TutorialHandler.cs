@@ -1,4 +1,3 @@
-using System.Collections;
 using MonsterParty.Engine;
 
 /// <summary>The first level's guide: hands over the answers, one after another, until the child answers or the level changes.</summary>
@@ -12,7 +11,7 @@ public class TutorialHandler : Behaviour
     public float holdTime = 1f;
     public float stepTime = 1.5f;
 
-    private Routine? sequence;
+    private Tween? sequence;
 
     public void ShowTutorial()
     {
@@ -24,8 +23,8 @@ public class TutorialHandler : Behaviour
             Tweens.Kill(hand);
             hand.SceneObject.SetActive(false);
         }
-        StopRoutine(sequence);
-        sequence = StartRoutine(Hands());
+        sequence?.Kill();
+        sequence = Hands();
     }
 
     public void HideTutorial()
@@ -38,25 +37,31 @@ public class TutorialHandler : Behaviour
             hand.Color = hand.Color with { a = 0 };
             hand.SceneObject.SetActive(false);
         }
-        StopRoutine(sequence);
+        sequence?.Kill();
         sequence = null;
         tutorialQuestion?.SetActive(false);
     }
 
-    private IEnumerator Hands()
+    // One looping sequence made when the guide is shown: each hand fades in, stays, fades out, and the
+    // next one starts a step later; the running guide makes no new tweens.
+    private Tween? Hands()
     {
-        if (answerHandList.Count == 0) yield break;
-        var step = new WaitForSeconds(stepTime);
-        while (isShow)
+        if (answerHandList.Count == 0) return null;
+        var hands = Tweens.Sequence();
+        for (var i = 0; i < answerHandList.Count; i++)
         {
-            foreach (var hand in answerHandList)
+            var hand = answerHandList[i];
+            var at = i * stepTime;
+            hands.InsertCallback(at, () =>
             {
                 hand.Color = hand.Color with { a = 0 };
                 hand.SceneObject.SetActive(true);
-                hand.DoFade(1, fadeTime);
-                hand.DoFade(0, fadeTime).SetDelay(fadeTime + holdTime);
-                yield return step;
-            }
+            });
+            hands.Insert(at, hand.DoFade(1, fadeTime));
+            hands.Insert(at + fadeTime + holdTime, hand.DoFade(0, fadeTime));
         }
+        hands.AppendInterval(answerHandList.Count * stepTime - hands.Duration);
+        hands.SetLoops(-1);
+        return hands;
     }
 }
