@@ -63,6 +63,27 @@ public sealed class QuizLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_first_levels_hands_point_at_each_answer_in_turn_every_step_and_go_at_the_first_press()
+    {
+        world.Open();
+        world.Play();
+        var guide = Level.tutorialHandler!;
+        var hands = guide.answerHandList;
+        var lit = new List<int>();
+        for (var t = 0; t < 2 * hands.Count; t++)
+        {
+            Host.StepSeconds(guide.stepTime / 2);
+            lit.Add(hands.FindIndex(h => h.SceneObject.ActiveSelf && h.Color.a > 0.5f));
+            Host.StepSeconds(guide.stepTime / 2);
+        }
+        // One hand at a time, in list order, starting over after the last.
+        Assert.Equal([.. Enumerable.Range(0, hands.Count), .. Enumerable.Range(0, hands.Count)], lit);
+        world.TapAnswer(right: false);
+        Assert.False(guide.isShow);
+        Assert.All(hands, h => Assert.False(h.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void A_wrong_press_and_a_timeout_are_losses_that_book_nothing_and_play_again_restarts_the_level()
     {
         world.Open();

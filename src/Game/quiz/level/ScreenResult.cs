@@ -89,7 +89,6 @@ public class ScreenResult : ScreenBase
             }, ignoreTimeScale: true);
             medalAdd = gainMedal;
             winEffect?.SetActive(true);
-            if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.ResultWin);
         };
 
         if (Prefs.HasKey(RateKey) || UIManager.Instance.GetPopup<RateUs>() is not { } rate)
@@ -126,6 +125,8 @@ public class ScreenResult : ScreenBase
             SetInteractable(btnNextLevel, false);
 
         PopIn(winBoard);
+        // The fanfare comes with the medals, after the clip had the stage.
+        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.ResultWin);
         faces?.ShowMedals(medalAdd, user?.dataSave.medal ?? medalAdd);
     }
 
@@ -135,7 +136,6 @@ public class ScreenResult : ScreenBase
         faces?.ShowLevel(User?.currentQuestion);
         loseBG?.SetActive(true);
         PopIn(loseBoard);
-        if (AudioManager.HasInstance) AudioManager.Instance.PlayOnceShot(AudioType.BGEndGame);
     }
 
     public void OnVideoEnd(VideoPlayer source)
