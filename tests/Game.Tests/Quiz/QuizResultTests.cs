@@ -172,7 +172,7 @@ public sealed class QuizResultTests : IDisposable
     }
 
     [Fact]
-    public void The_level_list_holds_the_answer_time_while_it_is_open()
+    public void The_level_list_and_the_settings_hold_the_answer_time_while_they_are_open()
     {
         Prefs.SetInt(ScreenResult.RateKey, 1);
         world.Open();
@@ -186,6 +186,18 @@ public sealed class QuizResultTests : IDisposable
         world.Popup<PopupQuestLevel>().OnBtnCloseClick();
         Assert.Equal("close_level_list", world.Placements[^1]);
         Assert.Equal(left, world.Level.currentGuess.TimeLeftFraction, 2);
+        Host.StepSeconds(1f);
+        Assert.True(world.Level.currentGuess.TimeLeftFraction < left - 0.05f);
+
+        // The settings popup holds it too, until it is closed.
+        left = world.Level.currentGuess.TimeLeftFraction;
+        world.Tap((1080 - 48 - 80, 48 + 85));
+        Assert.True(world.Showing<PopupSetting>());
+        Host.StepSeconds(20f);
+        Assert.False(Result.isShowing);
+        world.Popup<PopupSetting>().OnBtnExitClick();
+        Host.StepSeconds(0.5f);
+        Assert.Equal(left, world.Level.currentGuess.TimeLeftFraction, 1);
         Host.StepSeconds(1f);
         Assert.True(world.Level.currentGuess.TimeLeftFraction < left - 0.05f);
     }

@@ -43,6 +43,7 @@ public class ScreenInGame : ScreenBase
 
     private int levelLoads;
     private bool clipMissing;
+    private bool heldByPopup;
 
     /// <summary>Counts level loads, so a late callback can tell that its level is gone.</summary>
     public int LevelLoads => levelLoads;
@@ -83,6 +84,31 @@ public class ScreenInGame : ScreenBase
         StopCountdownSound();
     }
 
+    // Any popup over the level (settings, rating, the ad-loading card) holds the answer time like the
+    // hint does, so a child who looks at it does not lose the level behind it.
+    protected override void Update()
+    {
+        if (!isShowing || currentGuess is null || currentGuess.answered || !UIManager.HasInstance) return;
+        var over = PopupOver();
+        if (over && !currentGuess.IsWatchingHint)
+        {
+            currentGuess.SetShowHint(true);
+            heldByPopup = true;
+        }
+        else if (!over && heldByPopup)
+        {
+            currentGuess.SetShowHint(false);
+            heldByPopup = false;
+        }
+    }
+
+    private static bool PopupOver()
+    {
+        foreach (var popup in UIManager.Instance.arrPopups)
+            if (popup.canvasGroup is { BlocksRaycasts: true }) return true;
+        return false;
+    }
+
     // Level life cycle --------------------------------------------------------------------------
 
     public void LoadQuestionData()
@@ -92,6 +118,7 @@ public class ScreenInGame : ScreenBase
         canSwitchLevel = true;
         levelLoads++;
         clipMissing = false;
+        heldByPopup = false;
 
         var user = User;
         // The level list makes a level current when the scene starts; a screen shown before that
