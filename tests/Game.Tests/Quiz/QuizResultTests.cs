@@ -144,6 +144,13 @@ public sealed class QuizResultTests : IDisposable
         Assert.False(list.btnPrev!.SceneObject.ActiveSelf);
         Assert.True(list.btnNext!.SceneObject.ActiveSelf);
 
+        // The back key closes the list like its close button; shown again, it is where it was.
+        Host.PressKey(Key.Escape);
+        Assert.False(world.Showing<PopupQuestLevel>());
+        Assert.Equal("close_level_list", world.Placements[^1]);
+        list.OnShow();
+        Host.StepSeconds(0.7f);
+
         // The seventh cell is locked: no sound, no ad, nothing.
         var placements = world.Placements.Count;
         list.OnLevelItemClick(cells[6]);

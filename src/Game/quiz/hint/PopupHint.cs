@@ -36,6 +36,14 @@ public class PopupHint : PopupBase
         OnHide();
     }
 
+    /// <summary>The back key closes the popup as its close button does.</summary>
+    public override bool OnBack()
+    {
+        if (canvasGroup is not { BlocksRaycasts: true }) return false;
+        OnBtnCloseClick();
+        return true;
+    }
+
     public void OnBtnCloseClick()
     {
         FlowFeedback.Click();

@@ -110,6 +110,14 @@ public class PopupLeaderboard : PopupBase
 
     public void CachedLastShownRank() => lastShownRank = User?.GetUserRank() ?? 0;
 
+    /// <summary>The back key closes the popup as its close button does.</summary>
+    public override bool OnBack()
+    {
+        if (canvasGroup is not { BlocksRaycasts: true }) return false;
+        OnBtnCloseClick();
+        return true;
+    }
+
     public void OnBtnCloseClick()
     {
         FlowFeedback.Click();

@@ -126,6 +126,14 @@ public class PopupQuestLevel : PopupBase
         if (UIManager.HasInstance) UIManager.Instance.GetScreen<ScreenInGame>()?.OnHintClose();
     }
 
+    /// <summary>The back key closes the popup as its close button does.</summary>
+    public override bool OnBack()
+    {
+        if (canvasGroup is not { BlocksRaycasts: true }) return false;
+        OnBtnCloseClick();
+        return true;
+    }
+
     public void OnBtnCloseClick()
     {
         FlowFeedback.Click();
