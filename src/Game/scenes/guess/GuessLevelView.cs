@@ -87,7 +87,7 @@ public static class GuessLevelView
         layout.barSteps = [0.5f, 0.3f];
         Picture(b, "Clock", "ui/clock", Center, new Vector2(-360, 0), new Vector2(130, 130));
         // The seconds left, big on the bar's end, so the time can be read as well as seen.
-        layout.txtTimeLeft = Text(b, "Seconds", "15", 64, Color.White, shadow: true);
+        layout.txtTimeLeft = Text(b, "Seconds", "15", 64, Purple);
         Place(layout.txtTimeLeft.SceneObject.RectTransform!, Center, new Vector2(330, 2), new Vector2(110, 84));
         layout.goAnswerBar = bar;
         bar.SetActive(false);
