@@ -157,8 +157,15 @@ public sealed class QuizResultTests : IDisposable
         Assert.Equal(placements, world.Placements.Count);
         Assert.True(world.Showing<PopupQuestLevel>());
 
-        // Pages: forward twice reaches the last, whose number is lit.
-        list.OnBtnNextClick();
+        // Pages: a swipe to the left turns one, a short one settles back, the next button turns the last.
+        world.Host.Drag(800, 900, 500, 900);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1, list.currentPage);
+        world.Host.Drag(600, 900, 560, 900);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1, list.currentPage);
+        Assert.Equal(-GuessPopupsView.PageWidth, list.scroll!.Content!.AnchoredPosition.X, 1);
+        Assert.True(world.Showing<PopupQuestLevel>()); // a swipe over a cell opened nothing
         list.OnBtnNextClick();
         Host.StepSeconds(0.6f);
         Assert.Equal(2, list.currentPage);

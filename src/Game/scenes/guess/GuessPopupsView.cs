@@ -59,9 +59,11 @@ public static class GuessPopupsView
         var viewport = SceneObject.CreateUI("Viewport", b);
         Place(viewport.RectTransform!, Top, new Vector2(0, -ListViewportTop - 500), new Vector2(PageWidth, 1000));
         viewport.AddComponent<RectMask>();
+        viewport.AddComponent<Image>().Color = Color.Clear; // a swipe between the cells still turns the page
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         scroll.Vertical = false;
+        viewport.AddComponent<LevelPageSwipe>().popup = popup;
         scroll.Viewport = viewport.RectTransform!;
         var content = SceneObject.CreateUI("Content", viewport.RectTransform!);
         var c = content.RectTransform!;
