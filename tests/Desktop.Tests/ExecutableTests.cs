@@ -103,6 +103,37 @@ public class ExecutableTests : IDisposable
         Assert.DoesNotContain("scene loaded", run.Output);
     }
 
+    [Fact]
+    public void Window_run_goes_from_the_main_menu_into_the_quiz_and_wins_a_level_by_the_kept_tour()
+    {
+        var data = Path.Combine(dir, "data");
+        var shot = Path.Combine(dir, "result.png");
+        var tour = Path.Combine(Path.GetDirectoryName(MonsterParty.Engine.AssetLibrary.DefaultRoot())!, "scripts", "tours", "quiz.txt");
+        var run = GameProcess.Run(GameProcess.GameDll,
+            ["--scene", "Menu", "--frames", "1100", "--data-dir", data, "--script", tour, "--screenshot", shot],
+            window: true, timeout: TimeSpan.FromSeconds(90));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var menu = run.Output.IndexOf("scene loaded: Menu\n", StringComparison.Ordinal);
+        var quiz = run.Output.IndexOf("scene loaded: Menu_Guess", StringComparison.Ordinal);
+        Assert.True(menu >= 0 && quiz > menu, run.Output);
+        Assert.True(run.Output.IndexOf("Video prepare", quiz, StringComparison.Ordinal) > quiz, run.Output);
+
+        // The win board over the played clip: its cream board and its green "Next" pill, in window pixels
+        // of the 540x960 window (half the canvas).
+        var image = Rl.LoadImage(shot);
+        try
+        {
+            var board = Rl.GetImageColor(image, 80, 630);
+            var next = Rl.GetImageColor(image, 325, 805);
+            Assert.True(board.R > 235 && board.G > 225 && board.B > 200, $"board {board.R},{board.G},{board.B}");
+            Assert.True(next.G > next.R + 60 && next.G > next.B + 30, $"next {next.R},{next.G},{next.B}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
     [Theory]
     [InlineData("--frames nope", "whole number")]
     [InlineData("--scene Nowhere", "Scene 'Nowhere' is not registered (scenes: Loading, ")]

@@ -10,6 +10,9 @@ public static class FlowAds
     /// <summary>Shows an interstitial for a placement when the pacing allows; runs the action exactly once either way.</summary>
     public static Action<Action, string> Interstitial { get; set; } = DefaultInterstitial;
 
+    /// <summary>Shows a rewarded video for a placement; the action runs only once the reward is earned.</summary>
+    public static Action<Action, string> Rewarded { get; set; } = DefaultRewarded;
+
     /// <summary>The startup's app-open step; the callback runs at once when no ad can be shown.</summary>
     public static Action<Action> AppOpen { get; set; } = DefaultAppOpen;
 
@@ -30,6 +33,19 @@ public static class FlowAds
         }, placement);
     }
 
+    public static void ShowRewardVideo(Action done, string placement)
+    {
+        var once = false;
+        Rewarded(() =>
+        {
+            if (once) return;
+            once = true;
+            done();
+        }, placement);
+    }
+
+    public static void SetDone() => AdsManager.instance?.SetDone();
+
     public static void ShowMRECs() => AdsManager.instance?.ShowMRECs();
 
     public static void HideMRECs() => AdsManager.instance?.HideMRECs();
@@ -39,6 +55,7 @@ public static class FlowAds
     public static void ResetToDefaults()
     {
         Interstitial = DefaultInterstitial;
+        Rewarded = DefaultRewarded;
         AppOpen = DefaultAppOpen;
         TimeLoadStartApp = DefaultTimeLoadStartApp;
         ClearAppOpenStart = DefaultClearAppOpenStart;
@@ -54,6 +71,17 @@ public static class FlowAds
     private static int DefaultTimeLoadStartApp() => RemoteConfigControl.instance?.StartupLoadingTime() ?? -1;
 
     private static void DefaultClearAppOpenStart() => AppOpenAdManager.isStart = false;
+
+    // Without an ad manager there is no video to watch: the reward is not held back for it.
+    private static void DefaultRewarded(Action done, string placement)
+    {
+        if (AdsManager.instance is { } ads) ads.ShowRewardVideo(done, placement);
+        else
+        {
+            Log.Debug("no ad manager; the reward of " + placement + " is given at once");
+            done();
+        }
+    }
 
     private static void DefaultInterstitial(Action done, string placement)
     {

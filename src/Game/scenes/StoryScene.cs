@@ -150,7 +150,7 @@ public static class StoryScene
     }
 
     /// <summary>A control the player switches off and on: pressed it shows its pressed picture, off it fades.</summary>
-    private static Button Dimmable(Button button)
+    internal static Button Dimmable(Button button)
     {
         button.Transition = SelectableTransition.ColorTint;
         button.PressedColor = Color.White;
@@ -175,7 +175,8 @@ public static class StoryScene
         return o;
     }
 
-    private static PopupLevel ClipList(RectTransform root, VideoManger manager)
+    /// <summary>The clip list popup; the quiz gallery shows the same list.</summary>
+    internal static PopupLevel ClipList(RectTransform root, VideoManger manager)
     {
         var (o, group, b) = PopupBoard(root, "PopupLevel", "play", "All videos", new Vector2(0, 60), new Vector2(1000, 1560));
         var popup = o.AddComponent<PopupLevel>();

@@ -43,18 +43,18 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
-    public void Quiz_button_logs_the_missing_scene_and_stays_after_its_interstitial()
+    public void Quiz_button_opens_the_quiz_only_after_its_interstitial()
     {
         flow.OpenMenu(MenuScene.Name);
         flow.HoldAds = true;
         Host.Tap(290, 1130);
         Assert.Equal(["guess_click"], flow.Placements);
-        Assert.False(Host.Logged("not present"));
+        Host.Step(2);
+        Assert.Equal("Menu", flow.ActiveScene);
 
         flow.CloseHeldAds();
         Host.Step(2);
-        Assert.True(Host.Logged("Scene Menu_Guess is not present", LogLevel.Error));
-        Assert.Equal("Menu", flow.ActiveScene);
+        Assert.Equal(MenuGuessScene.Name, flow.ActiveScene);
     }
 
     [Theory]
