@@ -240,10 +240,10 @@ public sealed class QuizLevelTests : IDisposable
         world.Open();
         world.Play();
         // Levels 1 and 2 are shipped; 3 is served only.
-        world.WaitFor(() => File.Exists(Path.Combine(Host.DataPath, "level_003.mp4")));
+        world.WaitFor(() => File.Exists(Path.Combine(Host.DataPath, ClipCache.FolderName, "level_003.mp4")));
         Assert.True(Host.Logged("call prepare level +3"));
         Assert.False(Host.Logged("call prepare level +1"));
-        Assert.False(File.Exists(Path.Combine(Host.DataPath, "level_004.mp4")) && !Host.Logged("level_004"));
+        Assert.False(File.Exists(Path.Combine(Host.DataPath, ClipCache.FolderName, "level_004.mp4")) && !Host.Logged("level_004"));
     }
 
     public static TheoryData<string> Faults() => ["500", "404", "stall"];
