@@ -90,13 +90,17 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         }
 
         DesktopWindow? window = null;
+        FrameProbe? probe = null;
         if (!options.Headless)
         {
             var settings = DesktopSettings.Load();
+            probe = FrameProbe.FromSettings(settings, runtime.Scenes);
             var font = FontLocator.Locate(options.Font ?? settings["Font"]);
             var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
             window = DesktopWindow.Open(w, h, runtime.VSync, font);
             if (window is null) return ExitFailure;
+            // The scene benchmark measures drawing cost without the cap.
+            window.Uncapped = settings["Uncapped"] == "1";
         }
         else if (options.Screenshot is not null || options.ScreenshotEvery is not null)
             Log.Warning("Screenshots need a window; they are not taken in a headless run.");
@@ -104,8 +108,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         try
         {
             runtime.Scenes.LoadScene(start);
-            Loop(runtime, window, script);
+            Loop(runtime, window, script, probe);
             runtime.Quit();
+            probe?.Write();
         }
         finally
         {
@@ -114,7 +119,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         return ExitOk;
     }
 
-    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script)
+    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script, FrameProbe? probe)
     {
         var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
@@ -169,8 +174,10 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                     // A drawing fault must not end the game; log the first few in full, then count.
                     if (drawFailures++ < 5) Log.Error($"Drawing frame {frame} failed: {e}");
                 }
+                probe?.BeforePresent();
                 window.Present();
                 if (frame == 1) LogFirstFrame();
+                probe?.FrameEnd();
             }
             else if (options.FixedDt is null) WaitForRealTime(runtime, clock, frameStart);
 
