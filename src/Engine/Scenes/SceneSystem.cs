@@ -11,6 +11,8 @@ public sealed class SceneSystem
     private readonly List<Scene> loaded = [];
     private readonly List<SceneLoadOperation> operations = [];
     private readonly List<SceneLoadOperation> finished = [];
+    // The operations of this frame, copied into a kept list: a held load is checked every frame.
+    private readonly List<SceneLoadOperation> stepping = [];
     private string? pendingImmediate;
     private Scene? building;
 
@@ -156,7 +158,9 @@ public sealed class SceneSystem
         }
         if (operations.Count == 0) return;
         finished.Clear();
-        foreach (var op in operations.ToArray())
+        stepping.Clear();
+        stepping.AddRange(operations);
+        foreach (var op in stepping)
         {
             if (op.staged is null)
             {
@@ -168,6 +172,8 @@ public sealed class SceneSystem
                 }
                 op.staged = Build(op.SceneName);
                 op.Progress = 0.9f;
+                // Its pictures are made ready while it waits, so activating it decodes nothing.
+                if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(op.staged);
                 continue;
             }
             if (!op.AllowSceneActivation) continue;

@@ -61,6 +61,42 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     /// <summary>Starts a server and waits until it listens.</summary>
     public static ContentServer Start(ContentServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
+    /// <summary>
+    /// Binds the listening socket now, which is quick, and starts the server itself on a worker: its
+    /// address is known at once and a client that connects before it serves waits in the socket's
+    /// queue instead of being refused. The server comes with <see cref="ContentServerLaunch.Server"/>.
+    /// </summary>
+    public static ContentServerLaunch Launch(ContentServerOptions options)
+    {
+        var socket = new Socket(options.Address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(options.Address, options.Port));
+            socket.Listen(512);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        var endPoint = (IPEndPoint)socket.LocalEndPoint!;
+        var host = endPoint.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{endPoint.Address}]" : endPoint.Address.ToString();
+        var baseUrl = new Uri($"http://{host}:{endPoint.Port.ToString(CultureInfo.InvariantCulture)}/");
+        var started = Task.Run(async () =>
+        {
+            try
+            {
+                return await StartAsync(options with { BoundSocket = socket }).ConfigureAwait(false);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        });
+        return new ContentServerLaunch(baseUrl, started);
+    }
+
     public static async Task<ContentServer> StartAsync(ContentServerOptions options, CancellationToken cancellationToken = default)
     {
         var rootFolder = Path.GetFullPath(options.Root);
@@ -75,11 +111,15 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Listen(options.Address, options.Port);
+            // A socket bound beforehand (see Launch) is taken over as it is, queued connections and all.
+            if (options.BoundSocket is { } socket) k.ListenHandle((ulong)socket.Handle);
+            else k.Listen(options.Address, options.Port);
         });
         var server = new ContentServer(builder.Build(), files, options.Faults ?? new ContentFaults());
         server.Configure();
         await server.app.StartAsync(cancellationToken).ConfigureAwait(false);
+        // The server closes the socket now; ours must not close it a second time.
+        options.BoundSocket?.SafeHandle.SetHandleAsInvalid();
         var address = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = new Uri(address.TrimEnd('/') + "/");
         Log.Info($"content server: serving {files.Root} at {server.BaseUrl}");
