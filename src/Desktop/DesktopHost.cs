@@ -61,10 +61,10 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
         if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
         if (video is not null) runtime.System<VideoSystem>().Backend = video;
-        // The device stand-ins and the content server (embedded on loopback unless a host is configured).
-        using var services = DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir);
-        GloabalVirable.ContentServerUrl = services.ContentBaseUrl;
-        GameServices.Current = services;
+        // The device stand-ins and the content server (embedded on loopback unless a host is configured)
+        // start on a worker while the window opens; the game needs them from its first frame on.
+        using var services = new StartingServices(Task.Run(() =>
+            DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir)));
         registerScenes(runtime.Scenes);
         var start = options.Scene ?? runtime.Scenes.NameOf(0);
         if (start is null || !runtime.Scenes.IsRegistered(start))
@@ -107,6 +107,8 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
 
         try
         {
+            GameServices.Current = services.Ready();
+            GloabalVirable.ContentServerUrl = GameServices.Current.ContentBaseUrl;
             runtime.Scenes.LoadScene(start);
             Loop(runtime, window, script, probe);
             runtime.Quit();
@@ -200,6 +202,18 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             window.Draw(frameDrawing);
             screenshots.CaptureLast();
             window.Present();
+        }
+    }
+
+    // Services being started on a worker, disposed (once started) whichever way the run ends.
+    private sealed class StartingServices(Task<DeviceServices> starting) : IDisposable
+    {
+        public DeviceServices Ready() => starting.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            try { Ready().Dispose(); }
+            catch (Exception e) { Log.Error($"The device services could not be stopped: {e.Message}"); }
         }
     }
 

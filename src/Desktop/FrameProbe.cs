@@ -8,7 +8,8 @@ namespace MonsterParty.Desktop;
 /// Per-frame figures for the scene benchmark (bench/Bench "scenes"), switched on by the setting
 /// "FrameStats" (a file path, e.g. MONSTERPARTY_FrameStats=/tmp/s.csv): the frame's time up to the
 /// present and up to the end of the present (which holds the frame-rate cap's wait), the bytes the main
-/// thread allocated, the process's CPU time so far, full collections, and the scenes activated in it.
+/// thread allocated, the process's CPU time so far, full collections, and the scenes built ("built:NAME")
+/// and activated in it.
 /// Everything is held in arrays made up front and written once when the run ends, so measuring
 /// allocates nothing per frame.
 /// </summary>
@@ -33,6 +34,7 @@ internal sealed class FrameProbe
     {
         if (settings["FrameStats"] is not { Length: > 0 } file) return null;
         var probe = new FrameProbe(file);
+        scenes.SceneBuilt += s => probe.activations.Add((probe.count, "built:" + s.Name));
         scenes.SceneLoaded += s => probe.activations.Add((probe.count, s.Name));
         probe.FrameStart();
         return probe;

@@ -62,7 +62,7 @@ public sealed class DeviceServices : IDisposable
             // request made before it serves waits for it.
             try
             {
-                s.embeddedLaunch = ContentServer.Launch(new ContentServerOptions { Root = settings.ContentRoot });
+                s.embeddedLaunch = ContentServerLaunch.Start(new ContentServerOptions { Root = settings.ContentRoot });
                 s.ContentBaseUrl = s.embeddedLaunch.BaseUrl;
                 s.embeddedLaunch.Server.ContinueWith(t => LogStartFailure(t.Exception!.GetBaseException()), TaskContinuationOptions.OnlyOnFaulted);
             }

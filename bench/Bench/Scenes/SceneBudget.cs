@@ -10,8 +10,8 @@ namespace MonsterParty.Bench.Scenes;
 /// The cost of each real scene in the window. Per scene and round it starts the executable three ways
 /// in turn: uncapped (its frame time, and a screenshot of its last frame), then a bare Raylib loop here
 /// drawing that screenshot as one quad (the anchor: the same picture at the least possible cost), then
-/// at the game's 60 fps cap (CPU per frame, the worst frame, the activation frames of scenes loaded
-/// later, the bytes the main thread allocates per frame, the launch-to-first-frame time). The executable
+/// at the game's 60 fps cap (CPU per frame, the worst frame, the load frames — a later scene built or
+/// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The executable
 /// writes its per-frame figures through <c>MONSTERPARTY_FrameStats</c> (see FrameProbe). Scenes are
 /// named on the command line; a name the build does not have is skipped with a message, so scenes
 /// still being built can stay in the default list.
@@ -109,7 +109,7 @@ public static partial class SceneBudget
                     f.Capped.Add(capped);
                     f.BareCpu.Add(bareCpu);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00}; capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), activation {Ms(capped.ActivationMs)} {capped.Activations}, alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
+                        $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00}; capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
                 }
         }
         finally
@@ -119,8 +119,8 @@ public static partial class SceneBudget
         }
 
         Console.WriteLine();
-        Console.WriteLine("medians over rounds (worst frame and allocations: the worst of any round); machine shared with other work, so absolute times vary");
-        Console.WriteLine($"{"scene",-14} {"ratio",6} {"scene ms",9} {"anchor ms",9} {"cpu/frame",9} {"anchor",7} {"worst",7} {"activation",10} {"alloc med",9} {"alloc max",9} {"gen2",5} {"first",7}");
+        Console.WriteLine("medians over rounds (worst frame, its work before the present, load frames and allocations: the worst of any round); the machine may be shared with other work, so absolute times vary");
+        Console.WriteLine($"{"scene",-14} {"ratio",6} {"scene ms",9} {"anchor ms",9} {"cpu/frame",9} {"anchor",7} {"worst",7} {"work",6} {"load frame",10} {"alloc med",9} {"alloc max",9} {"gen2",5} {"first",7}");
         foreach (var scene in scenes)
         {
             var f = figures[scene];
@@ -133,13 +133,13 @@ public static partial class SceneBudget
             var misses = new List<string>();
             if (ratio > RatioTarget) misses.Add("ratio");
             if (worst > SteadyFrameMs + TimerSlackMs) misses.Add("steady frame");
-            if (activation > ActivationFrameMs) misses.Add("activation");
+            if (activation > ActivationFrameMs) misses.Add("load frame");
             if (allocMax > 0) misses.Add("allocation");
             if (first > FirstFrameMs) misses.Add("first frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-14} {ratio,6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
+                $"{scene,-14} {ratio,6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {f.Capped.Max(r => r.WorstWorkMs),6:0.0} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
         }
-        Console.WriteLine($"targets: ratio <= {RatioTarget}, steady frames <= {SteadyFrameMs} ms, activation frames <= {ActivationFrameMs} ms, 0 B per steady frame, first frame <= {FirstFrameMs} ms");
+        Console.WriteLine($"targets: ratio <= {RatioTarget}, steady frames <= {SteadyFrameMs} ms, load frames <= {ActivationFrameMs} ms, 0 B per steady frame, first frame <= {FirstFrameMs} ms");
         return failed ? 1 : 0;
     }
 
@@ -204,7 +204,7 @@ public static partial class SceneBudget
             int.Parse(p[5], CultureInfo.InvariantCulture), p[6]);
     }
 
-    // Steady frames: after the warm-up, neither a frame that activated a scene nor the last one (its screenshot and quitting).
+    // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
     private static RunFigures Summarise(List<Frame> frames, int? firstFrame)
     {
         var steady = frames.Where(f => f.Index > Warmup && f.Activated.Length == 0 && f.Index < frames.Count).ToList();

@@ -35,6 +35,9 @@ public sealed class SceneSystem
     /// <summary>Raised after a scene was activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised after a scene was built, before it is activated (at once, or when a held load is let go).</summary>
+    public event Action<Scene>? SceneBuilt;
+
     internal Scene SceneForNewObjects => building ?? ActiveScene;
 
     public int SceneCountInBuildSettings => registry.Count;
@@ -154,6 +157,8 @@ public sealed class SceneSystem
         {
             pendingImmediate = null;
             var staged = Build(name);
+            // Its pictures decode on workers while its objects wake and start; the first drawing takes them.
+            WarmUp(staged);
             Activate(staged);
         }
         if (operations.Count == 0) return;
@@ -173,7 +178,7 @@ public sealed class SceneSystem
                 op.staged = Build(op.SceneName);
                 op.Progress = 0.9f;
                 // Its pictures are made ready while it waits, so activating it decodes nothing.
-                if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(op.staged);
+                WarmUp(op.staged);
                 continue;
             }
             if (!op.AllowSceneActivation) continue;
@@ -186,6 +191,12 @@ public sealed class SceneSystem
         foreach (var op in finished) op.RaiseCompleted();
     }
 
+    // Headless runs never draw, so they never decode.
+    private void WarmUp(Scene scene)
+    {
+        if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(scene);
+    }
+
     private Scene Build(string name)
     {
         var index = registry.FindIndex(r => r.Name == name);
@@ -195,6 +206,8 @@ public sealed class SceneSystem
         try { registry[index].Build(scene); }
         catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
         finally { building = previous; }
+        try { SceneBuilt?.Invoke(scene); }
+        catch (Exception e) { Log.CallbackException(this, nameof(SceneBuilt), e); }
         return scene;
     }
 

@@ -61,42 +61,6 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     /// <summary>Starts a server and waits until it listens.</summary>
     public static ContentServer Start(ContentServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
-    /// <summary>
-    /// Binds the listening socket now, which is quick, and starts the server itself on a worker: its
-    /// address is known at once and a client that connects before it serves waits in the socket's
-    /// queue instead of being refused. The server comes with <see cref="ContentServerLaunch.Server"/>.
-    /// </summary>
-    public static ContentServerLaunch Launch(ContentServerOptions options)
-    {
-        var socket = new Socket(options.Address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
-        try
-        {
-            socket.Bind(new IPEndPoint(options.Address, options.Port));
-            socket.Listen(512);
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-        var endPoint = (IPEndPoint)socket.LocalEndPoint!;
-        var host = endPoint.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{endPoint.Address}]" : endPoint.Address.ToString();
-        var baseUrl = new Uri($"http://{host}:{endPoint.Port.ToString(CultureInfo.InvariantCulture)}/");
-        var started = Task.Run(async () =>
-        {
-            try
-            {
-                return await StartAsync(options with { BoundSocket = socket }).ConfigureAwait(false);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        });
-        return new ContentServerLaunch(baseUrl, started);
-    }
-
     public static async Task<ContentServer> StartAsync(ContentServerOptions options, CancellationToken cancellationToken = default)
     {
         var rootFolder = Path.GetFullPath(options.Root);
