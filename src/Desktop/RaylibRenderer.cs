@@ -63,7 +63,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         QuadCount = 0;
         HiddenCount = 0;
         lastTexture = null;
-        textures.Prepare(frame);
+        textures.Prepare(frame, box.Scale);
         (coverPass, coverCommand) = Occlusion.FindCover(frame);
         // Quads from mirrored sprites wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();

@@ -25,8 +25,8 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>GPU bytes above which the least recently drawn textures go early (under software GL they are process memory).</summary>
     public const long BudgetBytes = 160L << 20;
 
-    /// <summary>Pictures this large on a side get mipmaps, so that drawn small they sample a level near their drawn size.</summary>
-    public const int MipmapFrom = 512;
+    /// <summary>Opaque pictures this large on a side are held at half size while the window shows the canvas at half size or less.</summary>
+    public const int HalveFrom = 1024;
 
     /// <summary>Bytes of ahead-of-time pictures (<see cref="TextureWarmup"/>) put on the GPU per frame: one full-screen background.</summary>
     public const long WarmupBytesPerFrame = 1080 * 1920 * 4;
@@ -39,6 +39,8 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version;
         public double LastUsed;
         public long Bytes;
+        public Task<byte[]>? Halving;
+        public bool Halved;
     }
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -47,7 +49,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<(double LastUsed, long Bytes, Texture2D Texture)> byAge = [];
     private readonly Predicate<Texture2D> isResident;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly List<Texture2D> halving = [];
     private double now;
+    private float canvasScale = 1;
     private int frame;
     private long bytes;
 
@@ -71,9 +75,12 @@ internal sealed unsafe class TextureCache : IDisposable
     /// Decodes, side by side on worker threads, the pictures the frame draws that are neither on the GPU
     /// nor in memory: a new screen's art then costs about one picture's decoding time, not all of theirs.
     /// </summary>
-    public void Prepare(FrameDrawing passes)
+    public void Prepare(FrameDrawing passes, float scale)
     {
         now = clock.Elapsed.TotalSeconds;
+        if (scale > 0.5f && canvasScale <= 0.5f) DropHalved();
+        canvasScale = scale;
+        if (halving.Count > 0) FinishHalving();
         if (passes.Warmup is { } warmup) Warm(warmup);
         for (var i = 0; i < passes.PassCount; i++)
             foreach (ref readonly var cmd in passes[i].List.Commands)
@@ -105,17 +112,25 @@ internal sealed unsafe class TextureCache : IDisposable
         if (!entries.TryGetValue(texture, out var e))
         {
             e = Create(texture);
-            // Mipmaps add a third.
-            e.Bytes = (long)texture.Width * texture.Height * 4 * (e.Gpu.Mipmaps > 1 ? 4 : 3) / 3;
+            e.Bytes = (long)texture.Width * texture.Height * 4;
             bytes += e.Bytes;
             entries[texture] = e;
         }
-        else if (e.Version != texture.Version) Upload(e, texture);
+        else if (e.Version != texture.Version)
+        {
+            // A half-size copy cannot take the new full-size pixels: made again from them.
+            if (e.Halved || e.Halving is not null)
+            {
+                Drop(texture);
+                return Ensure(texture);
+            }
+            Upload(e, texture);
+        }
         e.LastUsed = now;
         return e;
     }
 
-    private static Entry Create(Texture2D texture)
+    private Entry Create(Texture2D texture)
     {
         var e = new Entry();
         if (texture is RenderTexture)
@@ -129,6 +144,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var pixels = texture.ReadPixels();
             texture.IsOpaque = Opaque(pixels);
+            StartHalving(texture, e, pixels);
             fixed (byte* p = pixels)
             {
                 var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
@@ -144,14 +160,79 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Version = texture.Version;
             texture.ReleasePixels();
         }
-        // Large pictures (backgrounds made for the 1080x1920 canvas) are drawn smaller than their size in
-        // most windows; sampled from their full size they cost several times the GPU time (under software
-        // GL, CPU time) of a picture that suits the window. With mipmaps, Raylib's bilinear filter reads
-        // the one level nearest the drawn size (exactly half at the default 540x960).
-        if (!e.IsTarget && Math.Max(texture.Width, texture.Height) >= MipmapFrom) Rl.GenTextureMipmaps(ref e.Gpu);
-        Rl.SetTextureFilter(e.Gpu, Raylib_cs.TextureFilter.Bilinear);
-        Rl.SetTextureWrap(e.Gpu, Raylib_cs.TextureWrap.Clamp);
+        Filter(e.Gpu);
         return e;
+    }
+
+    private static void Filter(Raylib_cs.Texture2D gpu)
+    {
+        Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+        Rl.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
+    }
+
+    // Large opaque pictures (backgrounds and posters made for the 1080x1920 canvas) drawn at half size or
+    // less: sampled from their full size they cost several times the GPU time (under software GL, CPU
+    // time) of a picture that suits the window. A half-size copy is made on a worker and replaces the
+    // full one when ready. (Mipmaps would do, but software GL takes 40 to 120 ms to make them.)
+    private void StartHalving(Texture2D texture, Entry e, ReadOnlySpan<byte> pixels)
+    {
+        if (canvasScale > 0.5f || !texture.IsOpaque || Math.Max(texture.Width, texture.Height) < HalveFrom) return;
+        var copy = pixels.ToArray();
+        var (w, h) = (texture.Width, texture.Height);
+        e.Halving = Task.Run(() => Halve(copy, w, h));
+        halving.Add(texture);
+    }
+
+    // Puts the finished half-size copies on the GPU in place of the full ones.
+    private void FinishHalving()
+    {
+        for (var i = halving.Count - 1; i >= 0; i--)
+        {
+            var texture = halving[i];
+            if (!entries.TryGetValue(texture, out var e) || e.Halving is null)
+            {
+                halving.RemoveAt(i);
+                continue;
+            }
+            if (!e.Halving.IsCompleted) continue;
+            halving.RemoveAt(i);
+            var task = e.Halving;
+            e.Halving = null;
+            if (!task.IsCompletedSuccessfully || canvasScale > 0.5f) continue;
+            var (w, h) = ((texture.Width + 1) / 2, (texture.Height + 1) / 2);
+            uint id;
+            fixed (byte* p = task.Result)
+                id = Rlgl.LoadTexture(p, w, h, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+            // Draws still queued may use the full copy.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.UnloadTexture(e.Gpu.Id);
+            e.Gpu = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Filter(e.Gpu);
+            e.Halved = true;
+            bytes -= e.Bytes;
+            e.Bytes = (long)w * h * 4;
+            bytes += e.Bytes;
+        }
+    }
+
+    internal static byte[] Halve(byte[] rgba, int width, int height)
+    {
+        var (w, h) = ((width + 1) / 2, (height + 1) / 2);
+        var half = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var r0 = 2 * y * width * 4;
+            var r1 = Math.Min(2 * y + 1, height - 1) * width * 4;
+            var o = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var c0 = 2 * x * 4;
+                var c1 = Math.Min(2 * x + 1, width - 1) * 4;
+                for (var k = 0; k < 4; k++)
+                    half[o + x * 4 + k] = (byte)((rgba[r0 + c0 + k] + rgba[r0 + c1 + k] + rgba[r1 + c0 + k] + rgba[r1 + c1 + k] + 2) >> 2);
+            }
+        }
+        return half;
     }
 
     // Found once per upload of a new picture (a background's 8 MB in well under a millisecond); the
@@ -175,7 +256,6 @@ internal sealed unsafe class TextureCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         fixed (byte* p = texture.ReadPixels())
             Rlgl.UpdateTexture(e.Gpu.Id, 0, 0, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, p);
-        if (e.Gpu.Mipmaps > 1) Rl.GenTextureMipmaps(ref e.Gpu);
         e.Version = texture.Version;
         texture.ReleasePixels();
     }
@@ -209,6 +289,15 @@ internal sealed unsafe class TextureCache : IDisposable
             into.Add(texture);
             total -= size;
         }
+    }
+
+    // The window grew past half the canvas: half-size copies would blur, so they are made again at full size.
+    private void DropHalved()
+    {
+        evict.Clear();
+        foreach (var (texture, e) in entries)
+            if (e.Halved) evict.Add(texture);
+        foreach (var texture in evict) Drop(texture);
     }
 
     private void Drop(Texture2D texture)

@@ -29,3 +29,16 @@ public class TextureEvictionTests
         Assert.Empty(Evicted(50, budget * 2, (50, budget * 2, Now)));
     }
 }
+
+public class TextureHalvingTests
+{
+    [Fact]
+    public void A_half_size_copy_averages_each_block_and_repeats_the_last_column_of_an_odd_width()
+    {
+        // 3x2: columns (10, 30, 50) in the top row and (20, 40, 90) below; every channel alike.
+        byte[] row(params byte[] v) => [.. v.SelectMany(x => new[] { x, x, x, (byte)255 })];
+        var half = TextureCache.Halve([.. row(10, 30, 50), .. row(20, 40, 90)], 3, 2);
+        Assert.Equal(2 * 1 * 4, half.Length);
+        Assert.Equal([25, 25, 25, 255, 70, 70, 70, 255], half);
+    }
+}
