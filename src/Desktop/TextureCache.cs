@@ -144,7 +144,6 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var pixels = texture.ReadPixels();
             texture.IsOpaque = Opaque(pixels);
-            StartHalving(texture, e, pixels);
             fixed (byte* p = pixels)
             {
                 var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
@@ -158,7 +157,8 @@ internal sealed unsafe class TextureCache : IDisposable
                 };
             }
             e.Version = texture.Version;
-            texture.ReleasePixels();
+            if (WantsHalf(texture) && texture.ReleasePixelsToReader() is { } dropped) StartHalving(texture, e, dropped);
+            else texture.ReleasePixels();
         }
         Filter(e.Gpu);
         return e;
@@ -174,12 +174,15 @@ internal sealed unsafe class TextureCache : IDisposable
     // less: sampled from their full size they cost several times the GPU time (under software GL, CPU
     // time) of a picture that suits the window. A half-size copy is made on a worker and replaces the
     // full one when ready. (Mipmaps would do, but software GL takes 40 to 120 ms to make them.)
-    private void StartHalving(Texture2D texture, Entry e, ReadOnlySpan<byte> pixels)
+    private bool WantsHalf(Texture2D texture) =>
+        canvasScale <= 0.5f && texture.IsOpaque && Math.Max(texture.Width, texture.Height) >= HalveFrom;
+
+    // The memory copy the texture just let go is read once more, on the worker. (Pictures that keep
+    // their pixels, made in memory or held by game code, stay at full size.)
+    private void StartHalving(Texture2D texture, Entry e, byte[] pixels)
     {
-        if (canvasScale > 0.5f || !texture.IsOpaque || Math.Max(texture.Width, texture.Height) < HalveFrom) return;
-        var copy = pixels.ToArray();
         var (w, h) = (texture.Width, texture.Height);
-        e.Halving = Task.Run(() => Halve(copy, w, h));
+        e.Halving = Task.Run(() => Halve(pixels, w, h));
         halving.Add(texture);
     }
 

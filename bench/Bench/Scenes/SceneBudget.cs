@@ -8,8 +8,9 @@ namespace MonsterParty.Bench.Scenes;
 
 /// <summary>
 /// The cost of each real scene in the window. Per scene and round it starts the executable three ways
-/// in turn: uncapped (its frame time, and a screenshot of its last frame), then a bare Raylib loop here
-/// drawing that screenshot as one quad (the anchor: the same picture at the least possible cost), then
+/// in turn: uncapped (its median steady frame time, and a screenshot of its last frame), then a bare Raylib loop here
+/// drawing that screenshot as one quad (the anchor: the same picture at the least possible cost; its
+/// median frame time, and its CPU per frame at 60 fps under Raylib's own cap), then
 /// at the game's 60 fps cap (CPU per frame, the worst frame, the load frames — a later scene built or
 /// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The executable
 /// writes its per-frame figures through <c>MONSTERPARTY_FrameStats</c> (see FrameProbe). Scenes are
@@ -212,7 +213,7 @@ public static partial class SceneBudget
         var before = frames[Math.Max(0, steady[0].Index - 2)];
         var allocs = steady.Select(f => f.Alloc).Order().ToArray();
         return new RunFigures(
-            steady.Average(f => f.TotalMs),
+            Median(steady.Select(f => f.TotalMs)),
             (steady[^1].CpuMs - before.CpuMs) / (steady[^1].Index - before.Index),
             steady.Max(f => f.TotalMs),
             steady.Max(f => f.WorkMs),
@@ -238,6 +239,8 @@ public static partial class SceneBudget
         var black = new Raylib_cs.Color(0, 0, 0, 255);
         var watch = new Stopwatch();
         var cpu = 0.0;
+        var times = new double[frames];
+        var last = 0.0;
         for (var f = -30; f < frames; f++)
         {
             if (f == 0)
@@ -245,12 +248,15 @@ public static partial class SceneBudget
                 watch.Restart();
                 cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             }
+            if (f > 0) times[f - 1] = watch.Elapsed.TotalMilliseconds - last;
+            last = watch.Elapsed.TotalMilliseconds;
             Rl.BeginDrawing();
             Rl.ClearBackground(black);
             Rl.DrawTexture(texture, 0, 0, white);
             Rl.EndDrawing();
         }
-        var ms = watch.Elapsed.TotalMilliseconds / frames;
+        times[^1] = watch.Elapsed.TotalMilliseconds - last;
+        var ms = Median(times);
         cpu = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpu) / frames;
         Rl.UnloadTexture(texture);
         Rl.SetTargetFPS(0);

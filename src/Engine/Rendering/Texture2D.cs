@@ -80,6 +80,16 @@ public class Texture2D
     }
 
     /// <summary>
+    /// <see cref="ReleasePixels"/>, handing the dropped array to the caller, who may read it once more
+    /// (on any thread) and must not write it; null when nothing was released.
+    /// </summary>
+    internal byte[]? ReleasePixelsToReader()
+    {
+        var dropped = pixels;
+        return ReleasePixels() ? dropped : null;
+    }
+
+    /// <summary>
     /// Makes the pixels of every texture in the list that does not have them, on worker threads, so a
     /// screenful of new pictures costs about as long as the largest of them. Main thread only.
     /// </summary>
