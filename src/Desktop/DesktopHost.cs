@@ -104,10 +104,10 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
         if (video is not null) runtime.System<VideoSystem>().Backend = video;
         if (options.PhysicsDebug) runtime.System<Physics2DSystem>().DebugDraw = true;
-        // The device stand-ins and the content server (embedded on loopback unless a host is configured).
-        using var services = DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir);
-        GloabalVirable.ContentServerUrl = services.ContentBaseUrl;
-        GameServices.Current = services;
+        // The device stand-ins and the content server (embedded on loopback unless a host is configured)
+        // start on a worker while the window opens; the game needs them from its first frame on.
+        using var services = new StartingServices(Task.Run(() =>
+            DeviceServices.Start(ServiceSettings.Load(commandLine ?? [], AppContext.BaseDirectory), dataDir)));
         registerScenes(runtime.Scenes);
         var start = options.Scene ?? runtime.Scenes.NameOf(0);
         if (start is null || !runtime.Scenes.IsRegistered(start))
@@ -133,22 +133,29 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         }
 
         DesktopWindow? window = null;
+        FrameProbe? probe = null;
         if (!options.Headless)
         {
             var settings = DesktopSettings.Load();
+            probe = FrameProbe.FromSettings(settings, runtime.Scenes);
             var font = FontLocator.Locate(options.Font ?? settings["Font"]);
             var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
             window = DesktopWindow.Open(w, h, runtime.VSync, font);
             if (window is null) return ExitFailure;
+            // The scene benchmark measures drawing cost without the cap.
+            window.Uncapped = settings["Uncapped"] == "1";
         }
         else if (options.Screenshot is not null || options.ScreenshotEvery is not null)
             Log.Warning("Screenshots need a window; they are not taken in a headless run.");
 
         try
         {
+            GameServices.Current = services.Ready();
+            GloabalVirable.ContentServerUrl = GameServices.Current.ContentBaseUrl;
             runtime.Scenes.LoadScene(start);
-            Loop(runtime, window, script, signals);
+            Loop(runtime, window, script, signals, probe);
             runtime.Quit();
+            probe?.Write();
         }
         finally
         {
@@ -157,7 +164,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         return ExitOk;
     }
 
-    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script, QuitSignals signals)
+    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script, QuitSignals signals, FrameProbe? probe)
     {
         var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
@@ -215,8 +222,10 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                     // A drawing fault must not end the game; log the first few in full, then count.
                     if (drawFailures++ < 5) Log.Error($"Drawing frame {frame} failed: {e}");
                 }
+                probe?.BeforePresent();
                 window.Present();
                 if (frame == 1) LogFirstFrame();
+                probe?.FrameEnd();
                 if (trimDue || frame % TrimEveryFrames == 0)
                 {
                     NativeHeap.Trim();
@@ -249,6 +258,18 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             window.Draw(frameDrawing);
             screenshots.CaptureLast();
             window.Present();
+        }
+    }
+
+    // Services being started on a worker, disposed (once started) whichever way the run ends.
+    private sealed class StartingServices(Task<DeviceServices> starting) : IDisposable
+    {
+        public DeviceServices Ready() => starting.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            try { Ready().Dispose(); }
+            catch (Exception e) { Log.Error($"The device services could not be stopped: {e.Message}"); }
         }
     }
 

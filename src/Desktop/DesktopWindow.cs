@@ -70,12 +70,15 @@ internal sealed class DesktopWindow : IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>Ignores the game's frame-rate cap (benchmarks).</summary>
+    public bool Uncapped { get; set; }
+
     public void Poll(InputState state) => input.Poll(state, Letterbox);
 
     /// <summary>Follows the engine's frame-rate cap and vertical sync when the game changes them.</summary>
     public void ApplyFrameSettings(Runtime runtime)
     {
-        var fps = runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 0;
+        var fps = runtime.TargetFrameRate > 0 && !Uncapped ? runtime.TargetFrameRate : 0;
         if (fps != appliedFps)
         {
             Rl.SetTargetFPS(fps);

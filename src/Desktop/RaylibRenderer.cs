@@ -28,14 +28,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Raylib_cs.RenderTexture2D maskBuffer;
     private (int W, int H) lastScreen;
 
+    // The run of quads open in Raylib's batch: one texture, one rlBegin, until something else is drawn.
+    private bool runOpen;
+    private uint runTexture;
+    private int quadsSinceCheck = QuadsPerCheck;
+    // The texture of the last quad, so a run of quads of one picture looks it up once.
+    private Texture2D? lastTexture;
+    private uint lastTextureId;
+    private int lastTextureVersion;
+
+    // The last opaque full-screen quad of the screen passes; what is under it is not drawn.
+    private int coverPass = -1, coverCommand = -1;
+
     public RaylibRenderer(FontCache fonts)
     {
         this.fonts = fonts;
         masks = new MaskShaders();
     }
 
+    /// <summary>Room for this many quads is made in Raylib's batch at a time, so the vertex calls in between never flush it.</summary>
+    private const int QuadsPerCheck = 256;
+
     /// <summary>Quads sent to the GPU in the last frame.</summary>
     public int QuadCount { get; private set; }
+
+    /// <summary>Quads and texts of the last frame left out because an opaque full-screen quad covers them.</summary>
+    public int HiddenCount { get; private set; }
 
     public int TextureCount => textures.Count;
 
@@ -43,7 +61,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(FrameDrawing frame, Letterbox box)
     {
         QuadCount = 0;
-        textures.Prepare(frame);
+        HiddenCount = 0;
+        lastTexture = null;
+        textures.Prepare(frame, box.Scale);
+        (coverPass, coverCommand) = Occlusion.FindCover(frame);
         // Quads from mirrored sprites wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < frame.PassCount; i++)
@@ -56,8 +77,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(Black);
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < frame.PassCount; i++)
-            if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2);
+        // Screen passes wholly under the cover are not drawn at all.
+        for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
+            if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         textures.EndFrame();
@@ -72,18 +94,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginTextureMode(target);
         // Picture rows go top-first in texture memory, as uploaded pixels do, so every texture samples alike.
         BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height));
-        DrawCommands(pass.List);
+        DrawCommands(pass.List, 0);
         EndPass();
         Rl.EndTextureMode();
         renderTextureTarget = false;
     }
 
-    private void DrawScreenPass(RenderPass pass, Letterbox box, int width, int height)
+    private void DrawScreenPass(RenderPass pass, Letterbox box, int width, int height, int firstVisible)
     {
         var toWindow = Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(box.X, box.Y + box.Height);
         var canvas = ((int)MathF.Round(box.X), (int)MathF.Round(height - (box.Y + box.Height)), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         BeginPass(pass, toWindow, width, height, canvas);
-        DrawCommands(pass.List);
+        DrawCommands(pass.List, firstVisible);
         EndPass();
     }
 
@@ -99,6 +121,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         ApplyClip();
         if (pass.ClearColor is { } c)
         {
+            EndRun();
             Rlgl.DrawRenderBatchActive();
             Rl.ClearBackground(ToRl(c));
         }
@@ -108,18 +131,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (inShape) EndMaskShape();
         if (inMasked) EndMasked();
+        EndRun();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawCommands(DrawList list)
+    // Commands before firstVisible are under the cover: their quads and texts are left out, but clips and
+    // mask shapes still apply, since what follows the cover may depend on them.
+    private void DrawCommands(DrawList list, int firstVisible)
     {
-        foreach (ref readonly var cmd in list.Commands)
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind != DrawCommandKind.Quad)
+            {
+                EndRun();
+                // Whatever draws next through Raylib fills the batch unseen; room is made again before the next quad.
+                quadsSinceCheck = QuadsPerCheck;
+            }
             switch (cmd.Kind)
             {
-                case DrawCommandKind.Quad: DrawQuad(in cmd); break;
-                case DrawCommandKind.Text: DrawText(in cmd); break;
+                case DrawCommandKind.Quad:
+                    if (i >= firstVisible || inShape) DrawQuad(in cmd);
+                    else HiddenCount++;
+                    break;
+                case DrawCommandKind.Text:
+                    if (i >= firstVisible) DrawText(in cmd);
+                    else HiddenCount++;
+                    break;
                 case DrawCommandKind.PushClip: PushClip(cmd.Clip); break;
                 case DrawCommandKind.PopClip: PopClip(); break;
                 case DrawCommandKind.MaskShapeBegin: BeginMaskShape(cmd.Value); break;
@@ -130,6 +170,24 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    private void EndRun()
+    {
+        if (!runOpen) return;
+        Rlgl.End();
+        runOpen = false;
+    }
+
+    private uint TextureId(Texture2D t)
+    {
+        if (ReferenceEquals(t, lastTexture) && t.Version == lastTextureVersion) return lastTextureId;
+        // An upload flushes Raylib's batch, which forgets the open run's texture.
+        EndRun();
+        lastTextureId = textures.Get(t).Id;
+        lastTexture = t;
+        lastTextureVersion = t.Version;
+        return lastTextureId;
+    }
+
     private void DrawQuad(in DrawCommand cmd)
     {
         if ((inShape && dropShape) || dropMasked) return;
@@ -137,7 +195,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
         if (cmd.Texture is { } t)
         {
-            id = textures.Get(t).Id;
+            id = TextureId(t);
             u0 = cmd.Source.xMin / t.Width;
             u1 = cmd.Source.xMax / t.Width;
             v0 = cmd.Source.yMin / t.Height;
@@ -151,22 +209,50 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var p3 = Vector2.Transform(cmd.C3, map);
         Color32 c = cmd.Tint;
 
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(id);
-        if (inMasked) masks.BindMask(maskBuffer);
-        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        // Source rows count from the texture's top, so the bottom corners take the larger v.
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.End();
+        if (inMasked)
+        {
+            // Masked quads bind the mask with every texture: one at a time, as Raylib's own drawing does.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(id);
+            masks.BindMask(maskBuffer);
+            Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+            Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
+            Rlgl.End();
+            QuadCount++;
+            return;
+        }
+        if (runOpen && id != runTexture) EndRun();
+        if (quadsSinceCheck >= QuadsPerCheck)
+        {
+            // Makes room for the next quads now, so that no vertex call below has to flush the batch.
+            if (runOpen) EndRun();
+            Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
+            quadsSinceCheck = 0;
+        }
+        if (!runOpen)
+        {
+            Rlgl.SetTexture(id);
+            Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+            runOpen = true;
+            runTexture = id;
+        }
+        Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
+        quadsSinceCheck++;
         QuadCount++;
+    }
+
+    private static void Vertices(Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
+    {
+        RlglQuads.Color4ub(c.r, c.g, c.b, c.a);
+        // Source rows count from the texture's top, so the bottom corners take the larger v.
+        RlglQuads.TexCoord2f(u0, v1);
+        RlglQuads.Vertex2f(p0.X, p0.Y);
+        RlglQuads.TexCoord2f(u0, v0);
+        RlglQuads.Vertex2f(p1.X, p1.Y);
+        RlglQuads.TexCoord2f(u1, v0);
+        RlglQuads.Vertex2f(p2.X, p2.Y);
+        RlglQuads.TexCoord2f(u1, v1);
+        RlglQuads.Vertex2f(p3.X, p3.Y);
     }
 
     private void DrawText(in DrawCommand cmd)
@@ -217,6 +303,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void ApplyClip()
     {
+        EndRun();
         Rlgl.DrawRenderBatchActive();
         var (x, y, w, h) = clips[^1];
         Rlgl.EnableScissorTest();

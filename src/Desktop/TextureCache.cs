@@ -7,15 +7,29 @@ namespace MonsterParty.Desktop;
 /// <summary>
 /// GPU copies of the engine's textures, keyed by the <see cref="Texture2D"/> itself: uploaded on first
 /// use, uploaded again when the texture's <see cref="Texture2D.Version"/> changes, dropped when unused for a
-/// while (so textures the game let go of do not pile up on the GPU) and all unloaded on exit. A
+/// while or when they take more than their budget (so textures the game let go of do not pile up on
+/// the GPU) and all unloaded on exit. A
 /// <see cref="RenderTexture"/> gets a GPU render target whose colour texture receives its pixels the same way.
 /// Once uploaded, a texture that can make its pixels again gives up its memory copy
 /// (<see cref="Texture2D.ReleasePixels"/>): under a software GL the GPU copy is process memory too.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    /// <summary>Frames a texture may go unused before its GPU copy is dropped.</summary>
-    public const int EvictAfterFrames = 600;
+    /// <summary>
+    /// Seconds a texture may go unused before its GPU copy is dropped. Counted in time, not frames, and
+    /// long: pictures that come round again (a strip of covers) must still be there when they do, since
+    /// their memory copy was let go and bringing one back means decoding it again.
+    /// </summary>
+    public const double EvictAfterSeconds = 120;
+
+    /// <summary>GPU bytes above which the least recently drawn textures go early (under software GL they are process memory).</summary>
+    public const long BudgetBytes = 160L << 20;
+
+    /// <summary>Opaque pictures this large on a side are held at half size while the window shows the canvas at half size or less.</summary>
+    public const int HalveFrom = 1024;
+
+    /// <summary>Bytes of ahead-of-time pictures (<see cref="TextureWarmup"/>) put on the GPU per frame: one full-screen background.</summary>
+    public const long WarmupBytesPerFrame = 1080 * 1920 * 4;
 
     private sealed class Entry
     {
@@ -23,15 +37,33 @@ internal sealed unsafe class TextureCache : IDisposable
         public Raylib_cs.RenderTexture2D Target;
         public bool IsTarget;
         public int Version;
-        public int LastUsed;
+        public double LastUsed;
+        public long Bytes;
+        public Task<byte[]>? Halving;
+        public bool Halved;
     }
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> evict = [];
     private readonly List<Texture2D> toDecode = [];
+    private readonly List<(double LastUsed, long Bytes, Texture2D Texture)> byAge = [];
+    private readonly Predicate<Texture2D> isResident;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly List<Texture2D> halving = [];
+    private double now;
+    private float canvasScale = 1;
     private int frame;
+    private long bytes;
+
+    public TextureCache() => isResident = entries.ContainsKey;
 
     public int Count => entries.Count;
+
+    /// <summary>Bytes of the GPU copies held.</summary>
+    public long Bytes => bytes;
+
+    /// <summary>Whether <paramref name="texture"/> has a GPU copy now.</summary>
+    public bool Holds(Texture2D texture) => entries.ContainsKey(texture);
 
     /// <summary>The GPU texture for <paramref name="texture"/>, up to date with its pixels.</summary>
     public Raylib_cs.Texture2D Get(Texture2D texture) => Ensure(texture).Gpu;
@@ -43,8 +75,13 @@ internal sealed unsafe class TextureCache : IDisposable
     /// Decodes, side by side on worker threads, the pictures the frame draws that are neither on the GPU
     /// nor in memory: a new screen's art then costs about one picture's decoding time, not all of theirs.
     /// </summary>
-    public void Prepare(FrameDrawing passes)
+    public void Prepare(FrameDrawing passes, float scale)
     {
+        now = clock.Elapsed.TotalSeconds;
+        if (scale > 0.5f && canvasScale <= 0.5f) DropHalved();
+        canvasScale = scale;
+        if (halving.Count > 0) FinishHalving();
+        if (passes.Warmup is { } warmup) Warm(warmup);
         for (var i = 0; i < passes.PassCount; i++)
             foreach (ref readonly var cmd in passes[i].List.Commands)
                 if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t))
@@ -54,19 +91,46 @@ internal sealed unsafe class TextureCache : IDisposable
         toDecode.Clear();
     }
 
+    // A held scene's pictures, decoded on workers meanwhile, go up a frame's share at a time.
+    private void Warm(TextureWarmup warmup)
+    {
+        warmup.IsResident ??= isResident;
+        var budget = WarmupBytesPerFrame;
+        while (budget > 0 && warmup.TakeReady() is { } t)
+        {
+            if (entries.ContainsKey(t))
+            {
+                t.ReleasePixels();
+                continue;
+            }
+            budget -= Ensure(t).Bytes;
+        }
+    }
+
     private Entry Ensure(Texture2D texture)
     {
         if (!entries.TryGetValue(texture, out var e))
         {
             e = Create(texture);
+            e.Bytes = (long)texture.Width * texture.Height * 4;
+            bytes += e.Bytes;
             entries[texture] = e;
         }
-        else if (e.Version != texture.Version) Upload(e, texture);
-        e.LastUsed = frame;
+        else if (e.Version != texture.Version)
+        {
+            // A half-size copy cannot take the new full-size pixels: made again from them.
+            if (e.Halved || e.Halving is not null)
+            {
+                Drop(texture);
+                return Ensure(texture);
+            }
+            Upload(e, texture);
+        }
+        e.LastUsed = now;
         return e;
     }
 
-    private static Entry Create(Texture2D texture)
+    private Entry Create(Texture2D texture)
     {
         var e = new Entry();
         if (texture is RenderTexture)
@@ -78,7 +142,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else
         {
-            fixed (byte* p = texture.ReadPixels())
+            var pixels = texture.ReadPixels();
+            texture.IsOpaque = Opaque(pixels);
+            fixed (byte* p = pixels)
             {
                 var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
                 e.Gpu = new Raylib_cs.Texture2D
@@ -91,11 +157,100 @@ internal sealed unsafe class TextureCache : IDisposable
                 };
             }
             e.Version = texture.Version;
-            texture.ReleasePixels();
+            if (WantsHalf(texture) && texture.ReleasePixelsToReader() is { } dropped) StartHalving(texture, e, dropped);
+            else texture.ReleasePixels();
         }
-        Rl.SetTextureFilter(e.Gpu, Raylib_cs.TextureFilter.Bilinear);
-        Rl.SetTextureWrap(e.Gpu, Raylib_cs.TextureWrap.Clamp);
+        Filter(e.Gpu);
         return e;
+    }
+
+    private static void Filter(Raylib_cs.Texture2D gpu)
+    {
+        Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+        Rl.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
+    }
+
+    // Large opaque pictures (backgrounds and posters made for the 1080x1920 canvas) drawn at half size or
+    // less: sampled from their full size they cost several times the GPU time (under software GL, CPU
+    // time) of a picture that suits the window. A half-size copy is made on a worker and replaces the
+    // full one when ready. (Mipmaps would do, but software GL takes 40 to 120 ms to make them.)
+    private bool WantsHalf(Texture2D texture) =>
+        canvasScale <= 0.5f && texture.IsOpaque && Math.Max(texture.Width, texture.Height) >= HalveFrom;
+
+    // The memory copy the texture just let go is read once more, on the worker. (Pictures that keep
+    // their pixels, made in memory or held by game code, stay at full size.)
+    private void StartHalving(Texture2D texture, Entry e, byte[] pixels)
+    {
+        var (w, h) = (texture.Width, texture.Height);
+        e.Halving = Task.Run(() => Halve(pixels, w, h));
+        halving.Add(texture);
+    }
+
+    // Puts the finished half-size copies on the GPU in place of the full ones.
+    private void FinishHalving()
+    {
+        for (var i = halving.Count - 1; i >= 0; i--)
+        {
+            var texture = halving[i];
+            if (!entries.TryGetValue(texture, out var e) || e.Halving is null)
+            {
+                halving.RemoveAt(i);
+                continue;
+            }
+            if (!e.Halving.IsCompleted) continue;
+            halving.RemoveAt(i);
+            var task = e.Halving;
+            e.Halving = null;
+            if (!task.IsCompletedSuccessfully || canvasScale > 0.5f) continue;
+            var (w, h) = ((texture.Width + 1) / 2, (texture.Height + 1) / 2);
+            uint id;
+            fixed (byte* p = task.Result)
+                id = Rlgl.LoadTexture(p, w, h, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+            // Draws still queued may use the full copy.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.UnloadTexture(e.Gpu.Id);
+            e.Gpu = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Filter(e.Gpu);
+            e.Halved = true;
+            bytes -= e.Bytes;
+            e.Bytes = (long)w * h * 4;
+            bytes += e.Bytes;
+        }
+    }
+
+    internal static byte[] Halve(byte[] rgba, int width, int height)
+    {
+        var (w, h) = ((width + 1) / 2, (height + 1) / 2);
+        var half = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var r0 = 2 * y * width * 4;
+            var r1 = Math.Min(2 * y + 1, height - 1) * width * 4;
+            var o = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var c0 = 2 * x * 4;
+                var c1 = Math.Min(2 * x + 1, width - 1) * 4;
+                for (var k = 0; k < 4; k++)
+                    half[o + x * 4 + k] = (byte)((rgba[r0 + c0 + k] + rgba[r0 + c1 + k] + rgba[r1 + c0 + k] + rgba[r1 + c1 + k] + 2) >> 2);
+            }
+        }
+        return half;
+    }
+
+    // Found once per upload of a new picture (a background's 8 MB in well under a millisecond); the
+    // renderer leaves out what an opaque full-screen picture covers.
+    private static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var mask = new System.Numerics.Vector<uint>(alpha);
+        var i = 0;
+        for (; i + System.Numerics.Vector<uint>.Count <= words.Length; i += System.Numerics.Vector<uint>.Count)
+            if ((new System.Numerics.Vector<uint>(words[i..]) & mask) != mask) return false;
+        for (; i < words.Length; i++)
+            if ((words[i] & alpha) != alpha) return false;
+        return true;
     }
 
     private static void Upload(Entry e, Texture2D texture)
@@ -108,19 +263,52 @@ internal sealed unsafe class TextureCache : IDisposable
         texture.ReleasePixels();
     }
 
-    /// <summary>Ends a frame; every so often drops the GPU copies of textures that were not drawn for a while.</summary>
+    /// <summary>
+    /// Ends a frame; every so often drops the GPU copies of textures not drawn for a long time, and the
+    /// least recently drawn ones while the copies take more than their budget.
+    /// </summary>
     public void EndFrame()
     {
         frame++;
         if (frame % 60 != 0) return;
+        byAge.Clear();
+        foreach (var (texture, e) in entries) byAge.Add((e.LastUsed, e.Bytes, texture));
+        evict.Clear();
+        ChooseEvictions(byAge, now, bytes, evict);
+        foreach (var texture in evict) Drop(texture);
+    }
+
+    /// <summary>
+    /// The textures to drop, given when each was last drawn and its size: those unused for
+    /// <see cref="EvictAfterSeconds"/>, then, while the rest take more than <see cref="BudgetBytes"/>, the
+    /// least recently drawn — never one drawn in the current frame. Sorts <paramref name="held"/>.
+    /// </summary>
+    internal static void ChooseEvictions(List<(double LastUsed, long Bytes, Texture2D Texture)> held, double now, long total, List<Texture2D> into)
+    {
+        held.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
+        foreach (var (lastUsed, size, texture) in held)
+        {
+            if (lastUsed >= now || (now - lastUsed <= EvictAfterSeconds && total <= BudgetBytes)) break;
+            into.Add(texture);
+            total -= size;
+        }
+    }
+
+    // The window grew past half the canvas: half-size copies would blur, so they are made again at full size.
+    private void DropHalved()
+    {
         evict.Clear();
         foreach (var (texture, e) in entries)
-            if (frame - e.LastUsed > EvictAfterFrames) evict.Add(texture);
-        foreach (var texture in evict)
-        {
-            Unload(entries[texture]);
-            entries.Remove(texture);
-        }
+            if (e.Halved) evict.Add(texture);
+        foreach (var texture in evict) Drop(texture);
+    }
+
+    private void Drop(Texture2D texture)
+    {
+        var e = entries[texture];
+        Unload(e);
+        bytes -= e.Bytes;
+        entries.Remove(texture);
     }
 
     private static void Unload(Entry e)
@@ -133,5 +321,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Unload(e);
         entries.Clear();
+        bytes = 0;
     }
 }

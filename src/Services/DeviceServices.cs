@@ -22,8 +22,14 @@ public sealed class DeviceServices : IDisposable
     public ServiceSettings Settings { get; }
     public string DataDir { get; }
 
-    /// <summary>The server started because no address was configured; null when one was.</summary>
-    public ContentServer? EmbeddedServer { get; private set; }
+    private ContentServerLaunch? embeddedLaunch;
+    private ContentServer? embedded;
+
+    /// <summary>
+    /// The server started because no address was configured (waiting for it to serve if need be); null
+    /// when one was configured, or when it could not start.
+    /// </summary>
+    public ContentServer? EmbeddedServer => embedded ??= WaitForEmbedded();
 
     /// <summary>Base URL of the content server, ending with '/'; empty when none could be started.</summary>
     public string ContentBaseUrl { get; private set; } = "";
@@ -52,14 +58,17 @@ public sealed class DeviceServices : IDisposable
         s.ContentBaseUrl = settings.ContentServerUrl;
         if (s.ContentBaseUrl.Length == 0)
         {
+            // Only its socket is opened here; the server comes up on a worker while the window opens, and a
+            // request made before it serves waits for it.
             try
             {
-                s.EmbeddedServer = ContentServer.Start(new ContentServerOptions { Root = settings.ContentRoot });
-                s.ContentBaseUrl = s.EmbeddedServer.BaseUrl;
+                s.embeddedLaunch = ContentServerLaunch.Start(new ContentServerOptions { Root = settings.ContentRoot });
+                s.ContentBaseUrl = s.embeddedLaunch.BaseUrl;
+                s.embeddedLaunch.Server.ContinueWith(t => LogStartFailure(t.Exception!.GetBaseException()), TaskContinuationOptions.OnlyOnFaulted);
             }
-            catch (Exception e) when (e is IOException or InvalidOperationException)
+            catch (Exception e) when (IsStartFailure(e))
             {
-                Log.Error($"the embedded content server could not start ({e.Message}); clips and remote configuration are unavailable");
+                LogStartFailure(e);
             }
         }
         var configUrl = settings.RemoteConfigUrl.Length > 0 ? settings.RemoteConfigUrl
@@ -68,7 +77,7 @@ public sealed class DeviceServices : IDisposable
 
         s.Analytics = s.Own(new AnalyticsService(s.DataDir, settings.AnalyticsUnavailableChecks));
         s.Attribution = s.Own(new AttributionService(s.DataDir));
-        s.Reachability = new SystemReachability(settings.ReachabilityOverride);
+        s.Reachability = s.Own(new SystemReachability(settings.ReachabilityOverride));
         s.Ads = new MediationService(settings.Ads, s.Reachability);
         s.AppOpenAds = new AppOpenAdService(settings.Ads, s.Reachability);
         s.Notifications = new NotificationService(s.DataDir, settings.OpenedFromNotification);
@@ -79,6 +88,26 @@ public sealed class DeviceServices : IDisposable
         return s;
     }
 
+    private static bool IsStartFailure(Exception e) => e is IOException or InvalidOperationException or System.Net.Sockets.SocketException;
+
+    private static void LogStartFailure(Exception e) =>
+        Log.Error($"the embedded content server could not start ({e.Message}); clips and remote configuration are unavailable");
+
+    private ContentServer? WaitForEmbedded()
+    {
+        if (embeddedLaunch is null) return null;
+        try
+        {
+            return embeddedLaunch.Server.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (IsStartFailure(e))
+        {
+            // Logged when it failed.
+            embeddedLaunch = null;
+            return null;
+        }
+    }
+
     private T Own<T>(T disposable) where T : IDisposable
     {
         owned.Add(disposable);
@@ -87,8 +116,9 @@ public sealed class DeviceServices : IDisposable
 
     public void Dispose()
     {
-        EmbeddedServer?.Dispose();
-        EmbeddedServer = null;
+        if (embeddedLaunch is not null) EmbeddedServer?.Dispose();
+        embeddedLaunch = null;
+        embedded = null;
         for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
         owned.Clear();
     }

@@ -11,11 +11,13 @@ public sealed class DeviceServicesTests : IDisposable
     {
         using var host = new TestHost();
         using var services = DeviceServices.Start(ServiceSettings.Load([], AppContext.BaseDirectory), data.Path);
-        Assert.NotNull(services.EmbeddedServer);
         Assert.StartsWith("http://127.0.0.1:", services.ContentBaseUrl);
 
+        // Asked at once, while the server may still be coming up: the request waits for it instead of failing.
         services.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["ads_interval_android"] = 25 });
         await services.RemoteConfig.FetchAsync(TimeSpan.Zero);
+        Assert.NotNull(services.EmbeddedServer);
+        Assert.Equal(1, services.EmbeddedServer!.RequestCount("remote_config.json"));
         Assert.True(await services.RemoteConfig.ActivateAsync());
         Assert.Equal(1, services.RemoteConfig.GetValue("appOpenAds").LongValue);
         Assert.Equal(6, services.RemoteConfig.GetValue("time_load_startapp").LongValue);

@@ -12,7 +12,7 @@ namespace MonsterParty.Bench.Rendering;
 /// 2,000 rotating sprites and 300 rounded UI images at 540x960, drawn by the engine's renderer,
 /// and the same picture from a bare Raylib loop run beside it. The software GL of a virtual display
 /// is slow, so the ratio of the two is the figure that matters, not the absolute times.
-/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- render [frames]</code>
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- render [frames] [rounds]</code>
 /// </summary>
 public static class RenderBudget
 {
@@ -23,17 +23,8 @@ public static class RenderBudget
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? f : 300;
-        Log.ClearSinks();
-        Log.AddSink(new ConsoleLogSink());
-        Log.Level = LogLevel.Warning;
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Rl.InitWindow(Width, Height, "render budget");
-        if (!Rl.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window (run under xvfb-run).");
-            return 1;
-        }
-        Rl.SetTargetFPS(0);
+        var rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r0) ? r0 : 3;
+        if (!BenchWindow.TryOpen(Width, Height, "render budget")) return 1;
         var sprite = Art.Blob(64);
         var pill = Art.RoundedRect(200, 80, 24);
         // The engine draws the game's art as it loads it: decoded when first drawn, its memory copy let go once uploaded.
@@ -44,17 +35,20 @@ public static class RenderBudget
         var engine = new List<double>();
         var bare = new List<double>();
         var bareRounded = new List<double>();
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < rounds; round++)
         {
             engine.Add(Engine(frames, deferredSprite, deferredPill, out var split));
             bare.Add(Bare(frames, sprite, pill, rounded: false));
             bareRounded.Add(Bare(frames, sprite, pill, rounded: true));
             Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00}, bare DrawRectangleRounded {bareRounded[^1]:0.00}");
         }
+        // On a shared machine one slow round says little: each round's pair is one figure, and their median the result.
+        var pairs = engine.Zip(bare, (x, y) => x / y).Order().ToArray();
+        Console.WriteLine($"pairwise median of {rounds}: engine/bare {pairs[pairs.Length / 2]:0.00} (from {pairs[0]:0.00} to {pairs[^1]:0.00})");
         var e = engine.Min();
         var b = bare.Min();
         var r = bareRounded.Min();
-        Console.WriteLine($"best of 3, {frames} frames each: engine {e:0.00} ms/frame, bare Raylib (same textured quads) {b:0.00} ms/frame, ratio {e / b:0.00}");
+        Console.WriteLine($"best of {rounds}, {frames} frames each: engine {e:0.00} ms/frame, bare Raylib (same textured quads) {b:0.00} ms/frame, ratio {e / b:0.00}");
         Console.WriteLine($"bare Raylib with DrawRectangleRounded for the UI quads: {r:0.00} ms/frame (engine/that = {e / r:0.00})");
         Rl.CloseWindow();
         return 0;

@@ -24,12 +24,16 @@ public sealed class FrameDrawing
 
     public int PassCount => count;
 
+    /// <summary>The pictures to get ready ahead of their first drawing, when any were asked for.</summary>
+    public TextureWarmup? Warmup { get; private set; }
+
     public RenderPass this[int index] => index < count ? passes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Build()
     {
         count = 0;
         var runtime = Runtime.Current;
+        Warmup = runtime.TryGetSystem<TextureWarmup>(out var warmup) ? warmup : null;
 
         if (runtime.TryGetSystem<RenderTargets>(out var targets))
         {

@@ -15,6 +15,7 @@ public class Texture2D
 {
     private byte[]? pixels;
     private Func<byte[]>? source;
+    private Task<byte[]>? decoding;
     private bool pinned;
 
     public Texture2D(string name, int width, int height, byte[]? rgba = null)
@@ -79,6 +80,16 @@ public class Texture2D
     }
 
     /// <summary>
+    /// <see cref="ReleasePixels"/>, handing the dropped array to the caller, who may read it once more
+    /// (on any thread) and must not write it; null when nothing was released.
+    /// </summary>
+    internal byte[]? ReleasePixelsToReader()
+    {
+        var dropped = pixels;
+        return ReleasePixels() ? dropped : null;
+    }
+
+    /// <summary>
     /// Makes the pixels of every texture in the list that does not have them, on worker threads, so a
     /// screenful of new pictures costs about as long as the largest of them. Main thread only.
     /// </summary>
@@ -87,7 +98,11 @@ public class Texture2D
         var missing = new List<Texture2D>();
         var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
         foreach (var t in textures)
-            if (t.pixels is null && seen.Add(t)) missing.Add(t);
+        {
+            // One already being made in the background is waited for, not made twice.
+            if (t.decoding is not null) t.FinishDecoding();
+            else if (t.pixels is null && seen.Add(t)) missing.Add(t);
+        }
         if (missing.Count == 1) missing[0].Load();
         if (missing.Count <= 1) return;
         var made = new byte[]?[missing.Count];
@@ -101,16 +116,62 @@ public class Texture2D
         for (var i = 0; i < missing.Count; i++) missing[i].Accept(made[i], errors[i]);
     }
 
+    /// <summary>
+    /// Starts making the pixels of every texture in the list that does not have them on worker threads
+    /// and returns at once; they are taken in by <see cref="TryFinishDecoding"/>, or by whatever needs
+    /// them first (which then waits for the worker rather than decoding again). Main thread only.
+    /// </summary>
+    public static void DecodeInBackground(IEnumerable<Texture2D> textures)
+    {
+        foreach (var t in textures)
+            if (t.pixels is null && t.source is { } make && t.decoding is null) t.decoding = Task.Run(make);
+    }
+
+    /// <summary>
+    /// Takes in the pixels of a finished background decoding (or logs its failure); false while it still
+    /// runs. True when none was started. Main thread only.
+    /// </summary>
+    public bool TryFinishDecoding()
+    {
+        if (decoding is null) return true;
+        if (!decoding.IsCompleted) return false;
+        FinishDecoding();
+        return true;
+    }
+
+    private byte[] FinishDecoding()
+    {
+        var task = decoding!;
+        decoding = null;
+        byte[]? made = null;
+        Exception? error = null;
+        try { made = task.GetAwaiter().GetResult(); }
+        catch (Exception e) when (IsDecodeFailure(e)) { error = e; }
+        return Accept(made, error);
+    }
+
     /// <summary>Bumped whenever the pixels change, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
     /// <summary>Backend-owned data (the GPU texture); the engine never looks inside.</summary>
     public object? BackendHandle { get; set; }
 
-    public void MarkDirty() => Version++;
+    /// <summary>
+    /// Every pixel is fully opaque, so a renderer may leave out whatever this picture covers. Found by the
+    /// backend when it first uploads a picture, or set by code that knows (a video's frames); a change
+    /// of the pixels (<see cref="MarkDirty"/>) clears it until someone says so again.
+    /// </summary>
+    public bool IsOpaque { get; set; }
+
+    public void MarkDirty()
+    {
+        Version++;
+        IsOpaque = false;
+    }
 
     private byte[] Load()
     {
+        if (decoding is not null) return FinishDecoding();
         byte[]? made = null;
         Exception? error = null;
         try { made = source!(); }

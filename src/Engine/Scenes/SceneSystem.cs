@@ -11,6 +11,8 @@ public sealed class SceneSystem
     private readonly List<Scene> loaded = [];
     private readonly List<SceneLoadOperation> operations = [];
     private readonly List<SceneLoadOperation> finished = [];
+    // The operations of this frame, copied into a kept list: a held load is checked every frame.
+    private readonly List<SceneLoadOperation> stepping = [];
     private string? pendingImmediate;
     private Scene? building;
 
@@ -32,6 +34,9 @@ public sealed class SceneSystem
 
     /// <summary>Raised after a scene was activated.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised after a scene was built, before it is activated (at once, or when a held load is let go).</summary>
+    public event Action<Scene>? SceneBuilt;
 
     internal Scene SceneForNewObjects => building ?? ActiveScene;
 
@@ -152,11 +157,15 @@ public sealed class SceneSystem
         {
             pendingImmediate = null;
             var staged = Build(name);
+            // Its pictures decode on workers while its objects wake and start; the first drawing takes them.
+            WarmUp(staged);
             Activate(staged);
         }
         if (operations.Count == 0) return;
         finished.Clear();
-        foreach (var op in operations.ToArray())
+        stepping.Clear();
+        stepping.AddRange(operations);
+        foreach (var op in stepping)
         {
             if (op.staged is null)
             {
@@ -168,6 +177,8 @@ public sealed class SceneSystem
                 }
                 op.staged = Build(op.SceneName);
                 op.Progress = 0.9f;
+                // Its pictures are made ready while it waits, so activating it decodes nothing.
+                WarmUp(op.staged);
                 continue;
             }
             if (!op.AllowSceneActivation) continue;
@@ -180,6 +191,12 @@ public sealed class SceneSystem
         foreach (var op in finished) op.RaiseCompleted();
     }
 
+    // Headless runs never draw, so they never decode.
+    private void WarmUp(Scene scene)
+    {
+        if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(scene);
+    }
+
     private Scene Build(string name)
     {
         var index = registry.FindIndex(r => r.Name == name);
@@ -189,6 +206,8 @@ public sealed class SceneSystem
         try { registry[index].Build(scene); }
         catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
         finally { building = previous; }
+        try { SceneBuilt?.Invoke(scene); }
+        catch (Exception e) { Log.CallbackException(this, nameof(SceneBuilt), e); }
         return scene;
     }
 

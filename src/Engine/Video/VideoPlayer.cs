@@ -222,6 +222,8 @@ public sealed class VideoPlayer : Behaviour
         {
             frame = f;
             texture.MarkDirty();
+            // Decoded video has no transparency: what the picture covers need not be drawn.
+            texture.IsOpaque = true;
         }
     }
 

@@ -91,7 +91,16 @@ public class StoryFlow : Behaviour
     private void OnClipEnd()
     {
         StopRoutine(pendingReward);
+        // The card's cover decodes on a worker during the pause before the card shows.
+        if (NextCover() is { } cover && !Runtime.Current.Options.Headless) Runtime.Current.System<TextureWarmup>().Add([cover.Texture]);
         pendingReward = Invoke(ShowReward, rewardDelay);
+    }
+
+    private Sprite? NextCover()
+    {
+        if (videoManger is null) return surpriseCover;
+        var next = videoManger.NowPlay + 1;
+        return next < videoManger.RaveredClips.Count ? videoManger.RaveredClips[next].coverImage : surpriseCover;
     }
 
     private void ShowReward()
@@ -100,9 +109,7 @@ public class StoryFlow : Behaviour
         if (videoManger is null || !videoManger.isVideoFinished || !UIManager.HasInstance) return;
         // The clip list guide has the stage when it is up.
         if (tutorialHandle.OrNull()?.listTutorial is { ActiveSelf: true }) return;
-        var next = videoManger.NowPlay + 1;
-        var cover = next < videoManger.RaveredClips.Count ? videoManger.RaveredClips[next].coverImage : surpriseCover;
-        UIManager.Instance.ShowPopup<PopupReward>()?.SetThump(cover);
+        UIManager.Instance.ShowPopup<PopupReward>()?.SetThump(NextCover());
     }
 
     private void OnPlayDownloadFailed(int index)

@@ -75,11 +75,15 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Listen(options.Address, options.Port);
+            // A socket bound beforehand (see Launch) is taken over as it is, queued connections and all.
+            if (options.BoundSocket is { } socket) k.ListenHandle((ulong)socket.Handle);
+            else k.Listen(options.Address, options.Port);
         });
         var server = new ContentServer(builder.Build(), files, options.Faults ?? new ContentFaults());
         server.Configure();
         await server.app.StartAsync(cancellationToken).ConfigureAwait(false);
+        // The server closes the socket now; ours must not close it a second time.
+        options.BoundSocket?.SafeHandle.SetHandleAsInvalid();
         var address = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = new Uri(address.TrimEnd('/') + "/");
         Log.Info($"content server: serving {files.Root} at {server.BaseUrl}");

@@ -15,4 +15,7 @@ public sealed record ContentServerOptions
 
     /// <summary>Misbehaviour for tests; a fresh, empty set when not given.</summary>
     public ContentFaults? Faults { get; init; }
+
+    /// <summary>A socket already bound and listening, taken over instead of <see cref="Address"/> and <see cref="Port"/>.</summary>
+    internal System.Net.Sockets.Socket? BoundSocket { get; init; }
 }

@@ -1,37 +1,68 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
+using MonsterParty.Engine;
 
 namespace MonsterParty.Services;
 
 /// <summary>
 /// Reachability from the operating system's network state: any interface up other than loopback counts
-/// as a local area network. The answer is kept for a second, because asking the system walks every
-/// interface and the game asks every frame. <see cref="Override"/> fixes the answer (tests, settings).
+/// as a local area network. The game reads it every frame, and asking the system walks every interface
+/// (and allocates), so the system is asked on a worker thread once a second and <see cref="Current"/>
+/// only reads the latest answer; until the first answer arrives the device counts as online.
+/// <see cref="Override"/> fixes the answer (tests, settings).
 /// </summary>
-public sealed class SystemReachability(NetworkReachability? overrideValue = null) : IReachability
+public sealed class SystemReachability : IReachability, IDisposable
 {
-    private static readonly long RefreshTicks = Stopwatch.Frequency;
-    private long checkedAt = long.MinValue;
-    private NetworkReachability cached;
+    public static readonly TimeSpan DefaultRefresh = TimeSpan.FromSeconds(1);
 
-    public NetworkReachability? Override { get; set; } = overrideValue;
+    private readonly Func<NetworkReachability> ask;
+    private readonly TimeSpan refresh;
+    private readonly Lock gate = new();
+    private Timer? timer;
+    private volatile int latest = (int)NetworkReachability.ReachableViaLocalAreaNetwork;
+    private bool disposed;
+
+    public SystemReachability(NetworkReachability? overrideValue = null, Func<NetworkReachability>? ask = null, TimeSpan? refresh = null)
+    {
+        Override = overrideValue;
+        this.ask = ask ?? AskSystem;
+        this.refresh = refresh ?? DefaultRefresh;
+    }
+
+    public NetworkReachability? Override { get; set; }
 
     public NetworkReachability Current
     {
         get
         {
             if (Override is { } fixedValue) return fixedValue;
-            var now = Stopwatch.GetTimestamp();
-            if (checkedAt == long.MinValue || now - checkedAt >= RefreshTicks)
-            {
-                cached = Ask();
-                checkedAt = now;
-            }
-            return cached;
+            if (timer is null) StartAsking();
+            return (NetworkReachability)latest;
         }
     }
 
-    private static NetworkReachability Ask()
+    private void StartAsking()
+    {
+        lock (gate)
+        {
+            if (timer is not null || disposed) return;
+            timer = new Timer(_ => Refresh(), null, TimeSpan.Zero, refresh);
+        }
+    }
+
+    private void Refresh()
+    {
+        try
+        {
+            latest = (int)ask();
+        }
+        catch (Exception e)
+        {
+            // A failing query must not kill the timer thread; the last answer stands.
+            Log.Warning($"network reachability could not be read: {e.Message}");
+        }
+    }
+
+    private static NetworkReachability AskSystem()
     {
         try
         {
@@ -40,6 +71,15 @@ public sealed class SystemReachability(NetworkReachability? overrideValue = null
         catch (NetworkInformationException)
         {
             return NetworkReachability.NotReachable;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            timer?.Dispose();
         }
     }
 }

@@ -22,6 +22,14 @@ public class InfiniteScrollItemSample : Behaviour, IInfiniteScrollItem
     {
         m_TextureName = textureName;
         m_TextureUpdating?.Stop();
+        m_TextureUpdating = null;
+        // A picture already held goes straight on: no routine to make, and no empty frame between the two.
+        if (TextureManager.GetTexture(textureName) is { } held)
+        {
+            foreach (var image in m_Images)
+                if (image.IsAlive()) image.Texture = held;
+            return;
+        }
         m_TextureUpdating = StartRoutine(Show(textureName));
     }
 

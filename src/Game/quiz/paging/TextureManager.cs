@@ -58,19 +58,38 @@ public class TextureManager : Behaviour
         return m_Instance = host.AddComponent<TextureManager>();
     }
 
+    // The picture is decoded on a worker while the routine waits, so a strip of covers scrolling in never
+    // decodes on the frame.
     private static IEnumerator Load(string textureName)
     {
         // One frame's grace, so many requests in one frame do not stall that frame.
         yield return null;
         Texture2D? texture = null;
+        Task<Texture2D>? fromFile = null;
+        // Headless runs draw nothing: they decode in place (a file) or never (an asset).
+        var headless = Runtime.Current.Options.Headless;
         try
         {
             var file = DataFile(textureName);
-            texture = file is not null ? PngDecoder.Decode(file, textureName) : Resources.Load<Texture2D>(textureName);
+            if (file is not null && headless) texture = PngDecoder.Decode(file, textureName);
+            else if (file is not null) fromFile = Task.Run(() => PngDecoder.Decode(file, textureName));
+            else if ((texture = Resources.Load<Texture2D>(textureName)) is not null && !headless) Texture2D.DecodeInBackground([texture]);
         }
         catch (Exception e)
         {
             Log.Error($"texture \"{textureName}\" could not be read: {e.Message}");
+        }
+        while (fromFile is { IsCompleted: false } || texture?.TryFinishDecoding() == false) yield return null;
+        if (fromFile is not null)
+        {
+            try
+            {
+                texture = fromFile.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"texture \"{textureName}\" could not be read: {e.Message}");
+            }
         }
         m_LoadedTextures[textureName] = texture;
         m_LoadingTextureNames.Remove(textureName);

@@ -1,0 +1,276 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using MonsterParty.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace MonsterParty.Bench.Scenes;
+
+/// <summary>
+/// The cost of each real scene in the window. Per scene and round it starts the executable three ways
+/// in turn: uncapped (its median steady frame time, and a screenshot of its last frame), then a bare Raylib loop here
+/// drawing that screenshot as one quad (the anchor: the same picture at the least possible cost; its
+/// median frame time, and its CPU per frame at 60 fps under Raylib's own cap), then
+/// at the game's 60 fps cap (CPU per frame, the worst frame, the load frames — a later scene built or
+/// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The executable
+/// writes its per-frame figures through <c>MONSTERPARTY_FrameStats</c> (see FrameProbe). Scenes are
+/// named on the command line; a name the build does not have is skipped with a message, so scenes
+/// still being built can stay in the default list.
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- scenes [--rounds R] [--frames N] [--capped-frames M] [SCENE ...]</code>
+/// </summary>
+public static partial class SceneBudget
+{
+    private static readonly string[] DefaultScenes =
+        ["Loading", "Menu", "Menu_Makeover", "Story", "Main", "Menu_Guess", "HomeSingle", "HomeCouple", "BeatMonster", "Demo"];
+
+    // Targets on the reference machine.
+    private const double SteadyFrameMs = 16.7, ActivationFrameMs = 20, RatioTarget = 1.3, FirstFrameMs = 500;
+    // The cap's own wait lands a little past 1/60 s; a frame later than this missed its slot.
+    private const double TimerSlackMs = 0.3;
+    private const int Warmup = 60;
+    private const int Width = 540, Height = 960;
+
+    private sealed record RunFigures(double MeanMs, double CpuMsPerFrame, double WorstMs, double WorstWorkMs, double? ActivationMs,
+        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs);
+
+    private sealed class Figures
+    {
+        public readonly List<double> Ratios = [], SceneMs = [], BareMs = [], BareCpu = [];
+        public readonly List<RunFigures> Capped = [];
+    }
+
+    public static int Run(string[] args)
+    {
+        var rounds = 3;
+        var frames = 300;
+        var cappedFrames = 600;
+        var names = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--capped-frames": cappedFrames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default: names.Add(args[i]); break;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("No display (run under xvfb-run).");
+            return 1;
+        }
+        var exe = Path.Combine(AppContext.BaseDirectory, "MonsterParty.Desktop.dll");
+        if (!File.Exists(exe))
+        {
+            Console.Error.WriteLine($"The executable is not beside the benchmark: {exe}");
+            return 1;
+        }
+        var scenes = new List<string>();
+        var known = KnownScenes();
+        foreach (var name in names.Count > 0 ? names : [.. DefaultScenes])
+        {
+            if (known.Contains(name)) scenes.Add(name);
+            else Console.WriteLine($"skipped: scene {name} does not exist in this build");
+        }
+        if (scenes.Count == 0) return 1;
+
+        if (!BenchWindow.TryOpen(Width, Height, "scene budget")) return 1;
+
+        var work = Directory.CreateTempSubdirectory("mp-scene-bench");
+        var figures = scenes.ToDictionary(s => s, _ => new Figures());
+        var failed = false;
+        try
+        {
+            Console.WriteLine($"{rounds} rounds; per scene {frames} frames uncapped against the one-quad anchor, then {cappedFrames} at the 60 fps cap");
+            for (var round = 1; round <= rounds; round++)
+                foreach (var scene in scenes)
+                {
+                    var shot = Path.Combine(work.FullName, $"{scene}.png");
+                    var uncapped = Launch(exe, scene, frames, uncapped: true, shot, work.FullName);
+                    if (uncapped is null || !File.Exists(shot))
+                    {
+                        Console.WriteLine($"round {round} {scene}: the uncapped run failed");
+                        failed = true;
+                        continue;
+                    }
+                    var bare = Bare(shot, frames);
+                    var capped = Launch(exe, scene, cappedFrames, uncapped: false, null, work.FullName);
+                    var bareCpu = Bare(shot, Math.Min(cappedFrames, 300), capped: true).CpuMs;
+                    if (capped is null)
+                    {
+                        Console.WriteLine($"round {round} {scene}: the capped run failed");
+                        failed = true;
+                        continue;
+                    }
+                    var f = figures[scene];
+                    f.SceneMs.Add(uncapped.MeanMs);
+                    f.BareMs.Add(bare);
+                    f.Ratios.Add(uncapped.MeanMs / bare);
+                    f.Capped.Add(capped);
+                    f.BareCpu.Add(bareCpu);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00}; capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
+                }
+        }
+        finally
+        {
+            Rl.CloseWindow();
+            work.Delete(recursive: true);
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("medians over rounds (worst frame, its work before the present, load frames and allocations: the worst of any round); the machine may be shared with other work, so absolute times vary");
+        Console.WriteLine($"{"scene",-14} {"ratio",6} {"scene ms",9} {"anchor ms",9} {"cpu/frame",9} {"anchor",7} {"worst",7} {"work",6} {"load frame",10} {"alloc med",9} {"alloc max",9} {"gen2",5} {"first",7}");
+        foreach (var scene in scenes)
+        {
+            var f = figures[scene];
+            if (f.Capped.Count == 0) continue;
+            var ratio = Median(f.Ratios);
+            var worst = f.Capped.Max(r => r.WorstMs);
+            var activation = f.Capped.Select(r => r.ActivationMs).Where(a => a is not null).Select(a => a!.Value).DefaultIfEmpty(double.NaN).Max();
+            var allocMax = f.Capped.Max(r => r.AllocWorst);
+            var first = Median(f.Capped.Where(r => r.FirstFrameMs is not null).Select(r => (double)r.FirstFrameMs!.Value).DefaultIfEmpty(double.NaN));
+            var misses = new List<string>();
+            if (ratio > RatioTarget) misses.Add("ratio");
+            if (worst > SteadyFrameMs + TimerSlackMs) misses.Add("steady frame");
+            if (activation > ActivationFrameMs) misses.Add("load frame");
+            if (allocMax > 0) misses.Add("allocation");
+            if (first > FirstFrameMs) misses.Add("first frame");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene,-14} {ratio,6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {f.Capped.Max(r => r.WorstWorkMs),6:0.0} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
+        }
+        Console.WriteLine($"targets: ratio <= {RatioTarget}, steady frames <= {SteadyFrameMs} ms, load frames <= {ActivationFrameMs} ms, 0 B per steady frame, first frame <= {FirstFrameMs} ms");
+        return failed ? 1 : 0;
+    }
+
+    private static HashSet<string> KnownScenes()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Headless = true });
+        GameBootstrap.RegisterScenes(runtime.Scenes);
+        return [.. Enumerable.Range(0, runtime.Scenes.SceneCountInBuildSettings).Select(i => runtime.Scenes.NameOf(i)!)];
+    }
+
+    private static RunFigures? Launch(string exe, string scene, int frames, bool uncapped, string? screenshot, string work)
+    {
+        var data = Directory.CreateTempSubdirectory("mp-scene-data");
+        var stats = Path.Combine(work, $"{scene}-{(uncapped ? "uncapped" : "capped")}.csv");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                // The game finds its assets at or above its working directory.
+                WorkingDirectory = Path.GetDirectoryName(AssetLibrary.DefaultRoot())!,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.Environment["MONSTERPARTY_FrameStats"] = stats;
+            if (uncapped) start.Environment["MONSTERPARTY_Uncapped"] = "1";
+            foreach (var a in new[] { exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName })
+                start.ArgumentList.Add(a);
+            if (screenshot is not null)
+            {
+                start.ArgumentList.Add("--screenshot");
+                start.ArgumentList.Add(screenshot);
+            }
+            int? firstFrame = null;
+            using var process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } m)
+                    firstFrame = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            };
+            process.ErrorDataReceived += (_, _) => { };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.WaitForExit();
+            if (process.ExitCode != 0 || !File.Exists(stats)) return null;
+            return Summarise(File.ReadAllLines(stats).Skip(1).Select(Parse).ToList(), firstFrame);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private sealed record Frame(int Index, double WorkMs, double TotalMs, long Alloc, double CpuMs, int Gen2, string Activated);
+
+    private static Frame Parse(string line)
+    {
+        var p = line.Split(',');
+        double D(int i) => double.Parse(p[i], CultureInfo.InvariantCulture);
+        return new Frame(int.Parse(p[0], CultureInfo.InvariantCulture), D(1), D(2), long.Parse(p[3], CultureInfo.InvariantCulture), D(4),
+            int.Parse(p[5], CultureInfo.InvariantCulture), p[6]);
+    }
+
+    // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
+    private static RunFigures Summarise(List<Frame> frames, int? firstFrame)
+    {
+        var steady = frames.Where(f => f.Index > Warmup && f.Activated.Length == 0 && f.Index < frames.Count).ToList();
+        var later = frames.Where(f => f.Index > 1 && f.Activated.Length > 0).ToList();
+        var before = frames[Math.Max(0, steady[0].Index - 2)];
+        var allocs = steady.Select(f => f.Alloc).Order().ToArray();
+        return new RunFigures(
+            Median(steady.Select(f => f.TotalMs)),
+            (steady[^1].CpuMs - before.CpuMs) / (steady[^1].Index - before.Index),
+            steady.Max(f => f.TotalMs),
+            steady.Max(f => f.WorkMs),
+            later.Count > 0 ? later.Max(f => f.TotalMs) : null,
+            string.Join(" ", later.Select(f => f.Activated)),
+            allocs[allocs.Length / 2],
+            allocs[^1],
+            steady[^1].Gen2 - before.Gen2,
+            steady.Count,
+            firstFrame);
+    }
+
+    // The anchor: the scene's own picture as one textured quad, nothing else.
+    private static double Bare(string screenshot, int frames) => Bare(screenshot, frames, capped: false).Ms;
+
+    // At the cap the figure is the process's CPU per frame; the bench's other threads are idle meanwhile.
+    private static (double Ms, double CpuMs) Bare(string screenshot, int frames, bool capped)
+    {
+        Rl.SetTargetFPS(capped ? 60 : 0);
+        var texture = Rl.LoadTexture(screenshot);
+        Rl.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
+        var watch = new Stopwatch();
+        var cpu = 0.0;
+        var times = new double[frames];
+        var last = 0.0;
+        for (var f = -30; f < frames; f++)
+        {
+            if (f == 0)
+            {
+                watch.Restart();
+                cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+            }
+            if (f > 0) times[f - 1] = watch.Elapsed.TotalMilliseconds - last;
+            last = watch.Elapsed.TotalMilliseconds;
+            Rl.BeginDrawing();
+            Rl.ClearBackground(black);
+            Rl.DrawTexture(texture, 0, 0, white);
+            Rl.EndDrawing();
+        }
+        times[^1] = watch.Elapsed.TotalMilliseconds - last;
+        var ms = Median(times);
+        cpu = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpu) / frames;
+        Rl.UnloadTexture(texture);
+        Rl.SetTargetFPS(0);
+        return (ms, cpu);
+    }
+
+    private static string Ms(double? ms) => ms is { } v ? v.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "-";
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2.0;
+    }
+
+    [GeneratedRegex(@"first frame shown (\d+) ms after launch")]
+    private static partial Regex FirstFrame();
+}

@@ -1,0 +1,80 @@
+namespace Engine.Tests.Rendering;
+
+public class TextureWarmupTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_scenes_shown_pictures_are_decoded_on_workers_once_and_handed_over_ready()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var decodedOn = new System.Collections.Concurrent.ConcurrentBag<int>();
+        Texture2D Picture(string name) => Texture2D.Deferred(name, 2, 2, () =>
+        {
+            decodedOn.Add(Environment.CurrentManagedThreadId);
+            return new byte[16];
+        });
+        var background = Picture("background");
+        var hidden = Picture("hidden");
+        var sprite = Picture("sprite");
+        host.LoadBuilt(_ =>
+        {
+            var canvas = SceneObject.CreateUI("canvas");
+            canvas.AddComponent<Canvas>();
+            SceneObject.CreateUI("bg", canvas.Transform).AddComponent<Image>().Sprite = new Sprite(background);
+            // Both behind the same picture: asked for once.
+            SceneObject.CreateUI("bg2", canvas.Transform).AddComponent<RawImage>().Texture = background;
+            var popup = SceneObject.CreateUI("popup", canvas.Transform);
+            popup.AddComponent<Image>().Sprite = new Sprite(hidden);
+            popup.SetActive(false);
+            new SceneObject("world").AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite);
+            // A render texture is drawn, not decoded.
+            SceneObject.CreateUI("video", canvas.Transform).AddComponent<RawImage>().Texture = new RenderTexture("video", 2, 2);
+        });
+
+        var warmup = host.Runtime.System<TextureWarmup>();
+        warmup.Add(SceneManager.ActiveScene);
+        Assert.Equal(2, warmup.Count);
+
+        var ready = new List<Texture2D>();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (ready.Count < 2 && DateTime.UtcNow < deadline)
+        {
+            if (warmup.TakeReady() is { } t) ready.Add(t);
+            else Thread.Sleep(5);
+        }
+        Assert.Equal([background, sprite], ready.OrderBy(t => t.Name));
+        Assert.All(ready, t => Assert.True(t.PixelsLoaded));
+        Assert.Equal(2, decodedOn.Count);
+        Assert.DoesNotContain(main, decodedOn);
+        Assert.False(hidden.PixelsLoaded);
+        Assert.Equal(0, warmup.Count);
+    }
+
+    [Fact]
+    public void A_picture_needed_before_its_background_decoding_ends_waits_for_it_instead_of_decoding_twice()
+    {
+        var decodes = 0;
+        using var release = new ManualResetEventSlim();
+        var t = Texture2D.Deferred("slow", 1, 1, () =>
+        {
+            Interlocked.Increment(ref decodes);
+            release.Wait();
+            return [1, 2, 3, 4];
+        });
+        Texture2D.DecodeInBackground([t]);
+        Assert.False(t.TryFinishDecoding());
+        release.Set();
+        Assert.Equal([1, 2, 3, 4], t.ReadPixels().ToArray());
+        Assert.Equal(1, decodes);
+        Assert.True(t.TryFinishDecoding());
+
+        // A resident picture (already on the GPU) is not asked for again.
+        var warmup = host.Runtime.System<TextureWarmup>();
+        warmup.IsResident = x => x == t;
+        warmup.Add([t]);
+        Assert.Equal(0, warmup.Count);
+    }
+}
