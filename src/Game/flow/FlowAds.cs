@@ -10,6 +10,9 @@ public static class FlowAds
     /// <summary>Shows an interstitial for a placement when the pacing allows; runs the action exactly once either way.</summary>
     public static Action<Action, string> Interstitial { get; set; } = DefaultInterstitial;
 
+    /// <summary>Shows a rewarded video for a placement; the action runs only when the reward is earned.</summary>
+    public static Action<Action, string> Reward { get; set; } = DefaultReward;
+
     /// <summary>The startup's app-open step; the callback runs at once when no ad can be shown.</summary>
     public static Action<Action> AppOpen { get; set; } = DefaultAppOpen;
 
@@ -30,6 +33,8 @@ public static class FlowAds
         }, placement);
     }
 
+    public static void ShowRewardVideo(Action done, string placement) => Reward(done, placement);
+
     public static void ShowMRECs() => AdsManager.instance?.ShowMRECs();
 
     public static void HideMRECs() => AdsManager.instance?.HideMRECs();
@@ -39,10 +44,14 @@ public static class FlowAds
     public static void ResetToDefaults()
     {
         Interstitial = DefaultInterstitial;
+        Reward = DefaultReward;
         AppOpen = DefaultAppOpen;
         TimeLoadStartApp = DefaultTimeLoadStartApp;
         ClearAppOpenStart = DefaultClearAppOpenStart;
     }
+
+    // Without the ad manager there is no reward to earn.
+    private static void DefaultReward(Action done, string placement) => AdsManager.instance?.ShowRewardVideo(done, placement);
 
     private static void DefaultAppOpen(Action done)
     {

@@ -7,6 +7,7 @@ public static class GameBootstrap
     private static readonly Dictionary<SceneName, Action<Scene>> Builders = new()
     {
         [SceneName.Loading] = LoadingScene.Build,
+        [SceneName.BeatMonster] = BeatMonsterScene.Build,
         [SceneName.Menu_Makeover] = MenuMakeoverScene.Build,
         [SceneName.Menu] = MenuScene.Build,
     };

@@ -1,0 +1,26 @@
+namespace BeatMonster;
+
+/// <summary>
+/// The side names of the walls. A wall's tag is "Bound_" followed by its side, so a contact can tell
+/// which wall it touched from the tag alone.
+/// </summary>
+public static class Bound
+{
+    public const string Left = "Left";
+    public const string Right = "Right";
+    public const string Top = "Top";
+    public const string Bot = "Bot";
+
+    public const string TagPrefix = "Bound";
+
+    public static string TagOf(string side) => TagPrefix + "_" + side;
+
+    public static bool IsWall(string? tag) => tag is not null && tag.Contains(TagPrefix, StringComparison.Ordinal);
+
+    /// <summary>The side named by a wall tag (its second '_' field); empty when there is none.</summary>
+    public static string SideOf(string tag)
+    {
+        var fields = tag.Split('_');
+        return fields.Length > 1 ? fields[1] : "";
+    }
+}

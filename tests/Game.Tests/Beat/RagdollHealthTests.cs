@@ -1,0 +1,127 @@
+using BeatMonster;
+
+namespace Game.Tests.Beat;
+
+/// <summary>The monster's health as a player meets it: taps, weapons, walls, the looks and the emotes.</summary>
+public class RagdollHealthTests : IDisposable
+{
+    private readonly BeatHost beat = new();
+    private TestHost Host => beat.Host;
+
+    public void Dispose() => beat.Dispose();
+
+    [Fact]
+    public void Damage_before_the_monster_lands_changes_nothing_and_thirty_taps_kill_it()
+    {
+        beat.OpenFromMenu();
+        beat.Damage(-5);
+        Assert.Equal(RagdollController.MAX_HEALTH, beat.Ragdoll.Health);
+        Assert.True(beat.Manager._blockInput!.ActiveSelf);
+
+        beat.Land();
+        Assert.True(beat.Screen.isShowing);
+        Assert.False(beat.Manager._blockInput!.ActiveSelf);
+        beat.Settle();
+        // A tap pushes the monster away; each next tap waits for it to come to rest, as a player would.
+        // A press and release on a part that moved away under the finger is no tap, so taps are counted
+        // by what they did: one health each, and the thirtieth kills.
+        var taps = 0;
+        for (var attempt = 0; attempt < 90 && beat.Ragdoll.Health > 0; attempt++)
+        {
+            var before = beat.Ragdoll.Health;
+            Host.TapWorld(BeatHost.Flat(beat.Ragdoll.transBody!.Position));
+            var after = beat.Ragdoll.Health;
+            Assert.InRange(before - after, 0, 1);
+            if (after < before) taps++;
+            if (after > 0) Assert.NotEqual(RagdollState.Dead, beat.Ragdoll.state);
+            Host.Step(5);
+            Host.StepUntil(() => beat.Ragdoll.body!.Rigidbody!.Velocity.Length() < 0.3f, 180);
+        }
+        Assert.Equal(30, taps);
+        Assert.Equal(0, beat.Ragdoll.Health);
+        Assert.Equal(RagdollState.Dead, beat.Ragdoll.state);
+        Assert.True(beat.Manager._blockInput!.ActiveSelf);
+        Assert.Equal(0f, beat.Screen._healthBar!.Value);
+    }
+
+    [Theory]
+    // Each row: the changes in order (1 s apart), the tag of the last hit, then the look afterwards.
+    [InlineData(new[] { -5, -7 }, "Body", RagdollState.Curse, true, false, false)]     // 25 → 18: curse only
+    [InlineData(new[] { -12, -7 }, "Body", RagdollState.Curse, true, false, false)]    // 18 → 11: nothing more
+    [InlineData(new[] { -12, -8 }, "Body", RagdollState.Blood, true, true, false)]     // → 10 on the body: blood, no swelling
+    [InlineData(new[] { -12, -8 }, "Head", RagdollState.Blood, true, true, true)]      // → 10 on the head: it swells
+    [InlineData(new[] { -9, -11 }, "Hand", RagdollState.Blood, true, true, false)]     // 21 → 10 in one hit passes through curse
+    [InlineData(new[] { -21, -1, -1 }, "Head", RagdollState.Blood, true, true, true)]  // a later head hit swells too
+    [InlineData(new[] { -23, -7 }, "Body", RagdollState.Dead, true, true, false)]      // a bomb at 7 kills at once
+    public void Falling_health_shows_curses_then_blood_then_a_swollen_head(int[] changes, string lastTag, RagdollState state, bool curse, bool blood, bool swell)
+    {
+        beat.OpenFromMenu().Land();
+        for (var i = 0; i < changes.Length; i++)
+        {
+            beat.Damage(changes[i], i == changes.Length - 1 ? lastTag : "Body");
+            beat.Cool(1.05f);
+        }
+        var ragdoll = beat.Ragdoll;
+        Assert.Equal(state, ragdoll.state);
+        Assert.Equal(curse, ragdoll.head!.objCurse!.ActiveSelf);
+        Assert.Equal(blood, ragdoll.head.objBlood!.ActiveSelf);
+        Assert.Equal(swell, ragdoll.head.objSwell!.ActiveSelf);
+        Assert.All(ragdoll.ragdoll!._curses, c => Assert.Equal(curse, c.SceneObject.ActiveSelf));
+        Assert.All(ragdoll.ragdoll!._bloods, b => Assert.Equal(blood, b.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_same_emote_twice_within_a_second_plays_once()
+    {
+        beat.OpenFromMenu().Land();
+        Host.StepSeconds(1.1f);
+        Assert.True(beat.Ragdoll.PlayEmote(EffectType.Scare));
+        Host.StepSeconds(0.5f);
+        Assert.False(beat.Ragdoll.PlayEmote(EffectType.Scare));
+        Assert.True(beat.Ragdoll.PlayEmote(EffectType.OwO));
+        Host.StepSeconds(0.6f);
+        Assert.True(beat.Ragdoll.PlayEmote(EffectType.Scare));
+    }
+
+    [Fact]
+    public void A_wrong_health_event_is_logged_and_ignored()
+    {
+        beat.OpenFromMenu().Land();
+        EventDispatcher.Instance.PostEvent(EventID.UpdateRagdollHealth, 5);
+        Assert.True(Host.Logged("Orvel log >> eventObj is invalid >> eventid : OnUpdateHealth", LogLevel.Error));
+        Assert.Equal(RagdollController.MAX_HEALTH, beat.Ragdoll.Health);
+        Assert.Equal(1f, beat.Screen._healthBar!.Value);
+    }
+
+    [Fact]
+    public void A_held_wall_contact_hurts_once_and_leaving_the_wall_lets_it_hurt_again()
+    {
+        beat.OpenFromMenu().Land(wallsHurt: true);
+        // Every contact is fast enough: only the held-contact rule and the half-second spacing remain.
+        beat.Ragdoll.collisionSpeedThreshold = -1;
+        beat.Settle(3f);
+        var resting = beat.Ragdoll.Health;
+        Host.StepSeconds(3f);
+        Assert.Equal(resting, beat.Ragdoll.Health);
+
+        // Lifted clear of the floor and of the side walls and dropped, it lands again.
+        var lift = new Vector2(-beat.BodyAt.X, 5);
+        foreach (var rb in beat.Ragdoll.Bodies)
+        {
+            rb.Position += lift;
+            rb.Velocity = Vector2.Zero;
+            rb.WakeUp();
+        }
+        Host.StepSeconds(2f);
+        Assert.True(beat.Ragdoll.Health < resting);
+    }
+
+    [Fact]
+    public void The_dead_monster_lying_on_the_floor_ends_the_game()
+    {
+        beat.OpenFromMenu().Land();
+        beat.Settle();
+        beat.Damage(-30);
+        Assert.True(Host.StepUntil(() => beat.Ragdoll.endGame, 10));
+    }
+}
