@@ -82,6 +82,8 @@ public class ScreenRagdoll : ScreenBase
             Feedback();
             return;
         }
+        // The button that was lit goes out at once; this one lights when the reward comes.
+        UpdateHighlights();
         FlowAds.ShowRewardVideo(() =>
         {
             badge?.SetActive(false);
@@ -111,8 +113,11 @@ public class ScreenRagdoll : ScreenBase
         Highlight(_imgBombBg, WeaponType.Bomb);
     }
 
+    // A locked gun or bomb is in the hand at once but lights only once it is unlocked.
     private void Highlight(Image? background, WeaponType weapon)
     {
-        if (background is not null) background.Sprite = _type == weapon ? _sprSelect : _sprNormal;
+        if (background is null) return;
+        var lit = _type == weapon && (weapon == WeaponType.Stick || DataManager.Instance.GetData<DataUser>()?.IsUnlockWeapon(weapon) != false);
+        background.Sprite = lit ? _sprSelect : _sprNormal;
     }
 }

@@ -104,7 +104,9 @@ public class BeatFlowTests : IDisposable
         beat.OpenFromMenu().Land();
         beat.GrantRewards = earned;
         Assert.True(beat.Screen._imgGunAds!.ActiveSelf);
+        beat.Screen.OnBtnStickClick();
         beat.Screen.OnBtnGunClick();
+        Assert.Same(beat.Screen._sprNormal, beat.Screen._imgStickBg!.Sprite);   // the stick is put away at once
         Assert.Equal([""], beat.Rewards);
         Assert.Equal(WeaponType.Gun, beat.Manager.weaponSelected);
         Assert.Equal(earned, beat.Flow.User.IsUnlockWeapon(WeaponType.Gun));
