@@ -87,8 +87,8 @@ public class ScreenRagdoll : ScreenBase
         FlowAds.ShowRewardVideo(() =>
         {
             badge?.SetActive(false);
-            Feedback();
             user.UnlockWeapon(weapon);
+            Feedback();
         }, "");
     }
 
