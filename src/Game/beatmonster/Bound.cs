@@ -20,7 +20,16 @@ public static class Bound
     /// <summary>The side named by a wall tag (its second '_' field); empty when there is none.</summary>
     public static string SideOf(string tag)
     {
-        var fields = tag.Split('_');
-        return fields.Length > 1 ? fields[1] : "";
+        // Asked on every physics step of every held contact: the four sides come back without copying.
+        var start = tag.IndexOf('_');
+        if (start < 0) return "";
+        var rest = tag.AsSpan(start + 1);
+        var end = rest.IndexOf('_');
+        var field = end < 0 ? rest : rest[..end];
+        foreach (var side in Sides)
+            if (field.SequenceEqual(side)) return side;
+        return field.ToString();
     }
+
+    private static readonly string[] Sides = [Left, Right, Top, Bot];
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 
@@ -10,7 +9,7 @@ public class Cartouche : WeaponPiece
     public const float Push = 30f;
     public const float Lifetime = 4f;
 
-    private static readonly WaitForSeconds WaitLife = new(Lifetime);
+    private float goneAt = float.PositiveInfinity;
 
     public override void Play()
     {
@@ -20,12 +19,18 @@ public class Cartouche : WeaponPiece
             rb.AngularVelocity = 0;
             rb.AddForce(Push * Transform.Right);
         }
-        StartRoutine(Expire());
+        goneAt = Time.Now + Lifetime;
     }
 
-    private IEnumerator Expire()
+    // A clock check rather than a routine: a case leaves the gun seven times a second.
+    protected override void Update()
     {
-        yield return WaitLife;
-        DespawnAndForget();
+        if (Time.Now >= goneAt) DespawnAndForget();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        goneAt = float.PositiveInfinity;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 
@@ -9,7 +8,7 @@ public class Magazine : WeaponPiece
 {
     public const float Lifetime = 25f;
 
-    private static readonly WaitForSeconds WaitLife = new(Lifetime);
+    private float goneAt = float.PositiveInfinity;
 
     public override void Play()
     {
@@ -18,12 +17,17 @@ public class Magazine : WeaponPiece
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
         }
-        StartRoutine(Expire());
+        goneAt = Time.Now + Lifetime;
     }
 
-    private IEnumerator Expire()
+    protected override void Update()
     {
-        yield return WaitLife;
-        DespawnAndForget();
+        if (Time.Now >= goneAt) DespawnAndForget();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        goneAt = float.PositiveInfinity;
     }
 }

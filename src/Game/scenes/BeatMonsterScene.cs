@@ -139,8 +139,7 @@ public static class BeatMonsterScene
         circle.Bounciness = 0.15f;
         var neck = o.AddComponent<HingeJoint2D>();
         neck.Anchor = new Vector2(0, -1.73f * s);
-        neck.UseLimits = true;
-        neck.Limits = new JointAngleLimits2D { Min = -35, Max = 35 };
+        RagdollTemplates.Loosen(neck, 35);
 
         var head = o.AddComponent<RagdollHeadPart>();
         var face = new SceneObject("Face", o.Transform);

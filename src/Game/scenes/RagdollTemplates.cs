@@ -32,6 +32,22 @@ public static class RagdollTemplates
 
     public const float LinearDamping = 0.3f;
     public const float AngularDamping = 2f;
+    /// <summary>
+    /// Friction in every joint (a motor held at rest with this much torque): it lets gravity and blows
+    /// swing the limbs but takes out the last small sway, so a monster at rest lies still and sleeps
+    /// instead of rocking for ever.
+    /// </summary>
+    public const float JointFriction = 2f;
+
+    /// <summary>Gives a joint its limits around the rest pose and its friction.</summary>
+    public static void Loosen(HingeJoint2D hinge, float limit)
+    {
+        hinge.UseLimits = true;
+        hinge.Limits = new JointAngleLimits2D { Min = -limit, Max = limit };
+        hinge.UseMotor = true;
+        hinge.MotorSpeed = 0;
+        hinge.MaxMotorTorque = JointFriction;
+    }
 
     private static bool registered;
 
@@ -78,9 +94,7 @@ public static class RagdollTemplates
                 hinge.Anchor = Vector2.Zero;
                 hinge.AutoConfigureConnectedAnchor = false;
                 hinge.ConnectedAnchor = parentJoint;
-                var limit = Tuning(piece.Part).Limit;
-                hinge.UseLimits = true;
-                hinge.Limits = new JointAngleLimits2D { Min = -limit, Max = limit };
+                Loosen(hinge, Tuning(piece.Part).Limit);
             }
             placed[piece.Part] = (o, at, rotation, piece);
         }

@@ -27,11 +27,12 @@ public class BeatFlowTests : IDisposable
         Assert.False(beat.Manager._blockInput.ActiveSelf);
         Assert.True(beat.Manager._boundBox!.top!.ActiveSelf);
         beat.Settle(3f);
-        // It came to rest inside the view.
+        // It came to rest inside the view, lying still (no limb rocks for ever).
         foreach (var rb in beat.Ragdoll.Bodies)
         {
             Assert.InRange(rb.Position.X, -5.4f, 5.4f);
             Assert.InRange(rb.Position.Y, -9.6f, 9.6f);
+            Assert.True(rb.Velocity.Length() < 0.05f, $"{rb.Name} still moves at {rb.Velocity.Length()} units/s");
         }
     }
 
