@@ -9,8 +9,6 @@ public class Cartouche : WeaponPiece
     public const float Push = 30f;
     public const float Lifetime = 4f;
 
-    private float goneAt = float.PositiveInfinity;
-
     public override void Play()
     {
         if (GetComponent<Rigidbody2D>() is { } rb)
@@ -19,18 +17,6 @@ public class Cartouche : WeaponPiece
             rb.AngularVelocity = 0;
             rb.AddForce(Push * Transform.Right);
         }
-        goneAt = Time.Now + Lifetime;
-    }
-
-    // A clock check rather than a routine: a case leaves the gun seven times a second.
-    protected override void Update()
-    {
-        if (Time.Now >= goneAt) DespawnAndForget();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        goneAt = float.PositiveInfinity;
+        ExpireAfter(Lifetime);
     }
 }

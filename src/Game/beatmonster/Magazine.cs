@@ -8,8 +8,6 @@ public class Magazine : WeaponPiece
 {
     public const float Lifetime = 25f;
 
-    private float goneAt = float.PositiveInfinity;
-
     public override void Play()
     {
         if (GetComponent<Rigidbody2D>() is { } rb)
@@ -17,17 +15,6 @@ public class Magazine : WeaponPiece
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
         }
-        goneAt = Time.Now + Lifetime;
-    }
-
-    protected override void Update()
-    {
-        if (Time.Now >= goneAt) DespawnAndForget();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        goneAt = float.PositiveInfinity;
+        ExpireAfter(Lifetime);
     }
 }

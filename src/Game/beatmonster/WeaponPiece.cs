@@ -17,6 +17,23 @@ public class WeaponPiece : PoolElement
     internal static bool IsRagdollTag(string tag) =>
         (Flow?.ragdollTags ?? BeatMonsterManager.DefaultRagdollTags).Contains(tag);
 
+    private float goneAt = float.PositiveInfinity;
+
+    /// <summary>Goes back to the pool <paramref name="seconds"/> of game time from now.</summary>
+    // A clock check rather than a routine: cases leave the gun seven times a second.
+    protected void ExpireAfter(float seconds) => goneAt = Time.Now + seconds;
+
+    protected override void Update()
+    {
+        if (Time.Now >= goneAt) DespawnAndForget();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        goneAt = float.PositiveInfinity;
+    }
+
     /// <summary>Back to the pool, and off the list that the end of the game clears.</summary>
     internal void DespawnAndForget()
     {
