@@ -117,6 +117,35 @@ public class RagdollHealthTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_a_part_carries_the_monster_and_letting_go_throws_it_into_a_wall_which_hurts()
+    {
+        beat.OpenFromMenu().Land(wallsHurt: true);
+        beat.Settle();
+        var head = beat.HeadAt;
+        // Up and to the right in a quarter of a second, then let go while still moving.
+        var to = new Vector2(3.5f, 4f);
+        var a = TestHost.WorldToTopLeft(head);
+        var b = TestHost.WorldToTopLeft(to);
+        Host.Press(a.X, a.Y);
+        for (var i = 1; i <= 15; i++) Host.MoveTo(a.X + (b.X - a.X) * i / 15f, a.Y + (b.Y - a.Y) * i / 15f);
+        Assert.True(beat.Ragdoll.isDragging);
+        Assert.Same(beat.Ragdoll.head, beat.Ragdoll.partPressedTrans);
+        // It trails the finger by its speed over the follow gain (about 1.9 units at this pace).
+        Assert.True(Vector2.Distance(beat.HeadAt, to) < 2.5f, $"the head is at {beat.HeadAt}, the finger at {to}");
+        Host.Release(b.X, b.Y);
+        Assert.False(beat.Ragdoll.isDragging);
+        Assert.True(beat.Ragdoll.head!.Rigidbody!.Velocity.Length() > RagdollController.Instance.collisionSpeedThreshold);
+        // Flung against the right wall and the ceiling: at least one wall hit counts.
+        Host.StepSeconds(3f);
+        Assert.True(beat.Ragdoll.Health < RagdollController.MAX_HEALTH);
+        foreach (var rb in beat.Ragdoll.Bodies)
+        {
+            Assert.InRange(rb.Position.X, -5.4f, 5.4f);
+            Assert.InRange(rb.Position.Y, -9.6f, 9.6f);
+        }
+    }
+
+    [Fact]
     public void The_dead_monster_lying_on_the_floor_ends_the_game()
     {
         beat.OpenFromMenu().Land();
