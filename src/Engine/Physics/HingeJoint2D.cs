@@ -17,6 +17,7 @@ public sealed class HingeJoint2D : Behaviour
     // The bodies the live joint was made between, to notice when either leaves or changes.
     internal Rigidbody2D? madeFor;
     internal Rigidbody2D? madeWith;
+    internal bool warnedNoBody;
 
     private Rigidbody2D? connectedBody;
     private Vector2 anchor;
@@ -204,5 +205,6 @@ public sealed class HingeJoint2D : Behaviour
         registered = false;
         madeFor = null;
         madeWith = null;
+        warnedNoBody = false;
     }
 }

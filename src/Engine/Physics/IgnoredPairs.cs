@@ -10,6 +10,9 @@ internal sealed class IgnoredPairs
 {
     private readonly Dictionary<long, (Collider2D A, Collider2D B)> pairs = [];
     private readonly List<long> scratch = [];
+    // Bit b of entry a: layer a collides with layer b.
+    private readonly int[] layerMasks = Enumerable.Repeat(~0, 32).ToArray();
+    private bool anyLayerIgnored;
 
     public int Count => pairs.Count;
 
@@ -44,8 +47,38 @@ internal sealed class IgnoredPairs
         if (pairs.Count > 0) RemoveWhere(null, destroyedOnly: true);
     }
 
-    public bool ShouldCollide(Fixture fa, Fixture fb) =>
-        pairs.Count == 0 || fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !pairs.ContainsKey(ContactTracker.KeyOf(a, b));
+    public bool ShouldCollide(Fixture fa, Fixture fb)
+    {
+        if (pairs.Count == 0 && !anyLayerIgnored) return true;
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        if (anyLayerIgnored && !LayersCollide(a, b)) return false;
+        return pairs.Count == 0 || !pairs.ContainsKey(ContactTracker.KeyOf(a, b));
+    }
+
+    public bool LayersCollide(int layerA, int layerB) =>
+        (uint)layerA >= 32 || (uint)layerB >= 32 || (layerMasks[layerA] & (1 << layerB)) != 0;
+
+    /// <summary>Returns whether anything changed.</summary>
+    public bool SetLayers(int layerA, int layerB, bool ignore)
+    {
+        if ((uint)layerA >= 32 || (uint)layerB >= 32) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0 to 31");
+        if (LayersCollide(layerA, layerB) != ignore) return false;
+        if (ignore)
+        {
+            layerMasks[layerA] &= ~(1 << layerB);
+            layerMasks[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            layerMasks[layerA] |= 1 << layerB;
+            layerMasks[layerB] |= 1 << layerA;
+        }
+        anyLayerIgnored = layerMasks.Any(m => m != ~0);
+        return true;
+    }
+
+    private bool LayersCollide(Collider2D a, Collider2D b) =>
+        a.IsDestroyed || b.IsDestroyed || LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
 
     private void RemoveWhere(Collider2D? c, bool destroyedOnly)
     {

@@ -38,6 +38,14 @@ public static class Physics2D
         return SystemIfAny?.Ignored.Contains(a, b) ?? false;
     }
 
+    /// <summary>
+    /// Makes every collider on <paramref name="layerA"/> pass through every collider on <paramref name="layerB"/>
+    /// (or collide again), by their objects' <see cref="SceneObject.Layer"/>. Layers are 0 to 31.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => System.SetIgnoreLayers(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !(SystemIfAny?.Ignored.LayersCollide(layerA, layerB) ?? true);
+
     /// <summary>A collider (triggers included) that contains <paramref name="point"/>, or null.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => System.OverlapPoint(point, layerMask);
 
@@ -48,6 +56,13 @@ public static class Physics2D
     /// <summary>Fills <paramref name="results"/> (cleared first) with every collider touching the circle; returns how many.</summary>
     public static int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = AllLayers) =>
         System.OverlapCircle(center, radius, results, layerMask);
+
+    /// <summary>
+    /// The first collider (triggers included) a ray from <paramref name="origin"/> along <paramref name="direction"/> meets
+    /// within <paramref name="distance"/>; colliders the ray starts inside are not met.
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        System.Raycast(origin, direction, distance, layerMask);
 
     /// <summary>Runs one physics step now, outside the frame's fixed steps (tools and tests).</summary>
     public static bool Simulate(float dt) => System.Simulate(dt);

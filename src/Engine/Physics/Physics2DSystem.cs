@@ -27,6 +27,7 @@ public sealed class Physics2DSystem : EngineSystem
     private readonly List<Shape> shapeScratch = [];
     private readonly Body ground;
     private readonly QueryReportFixtureDelegate queryCallback;
+    private readonly BulletSweep sweep;
     private bool dirty;
     private bool stepping;
     private PhysicsDebugDraw? debugDraw;
@@ -39,13 +40,21 @@ public sealed class Physics2DSystem : EngineSystem
     private bool queryCircle;
     private List<Collider2D>? queryResults;
     private Collider2D? queryFirst;
+    private readonly RayCastReportFixtureDelegate rayCallback;
+    private Collider2D? rayHit;
+    private Vector2 rayPoint;
+    private Vector2 rayNormal;
+    private float rayFraction;
 
     public Physics2DSystem()
     {
         World = new World(gravity.ToA());
         World.ContactManager.ContactFilter = Ignored.ShouldCollide;
         ground = World.CreateBody(AVector2.Zero, 0, BodyType.Static);
+        ground.IgnoreCCD = true;
         queryCallback = OnQueryFixture;
+        rayCallback = OnRayFixture;
+        sweep = new BulletSweep(World, Ignored);
     }
 
     /// <summary>Physics steps before other systems' fixed work, so they see this step's positions.</summary>
@@ -56,6 +65,11 @@ public sealed class Physics2DSystem : EngineSystem
         get => gravity;
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Log.Warning($"Physics2D.Gravity was given {value}; ignored");
+                return;
+            }
             gravity = value;
             World.Gravity = value.ToA();
         }
@@ -107,6 +121,7 @@ public sealed class Physics2DSystem : EngineSystem
         Ignored.PurgeDestroyed();
         Sync();
         FollowMovedColliders();
+        Sync();
         BeforeStep(dt);
         stepping = true;
         var iterations = new SolverIterations
@@ -207,11 +222,16 @@ public sealed class Physics2DSystem : EngineSystem
     /// <summary>Takes the joint out of the world; it is made again at the next sync while registered.</summary>
     internal void RemoveJoint(HingeJoint2D j)
     {
+        DropJoint(j);
+        dirty = true;
+    }
+
+    private void DropJoint(HingeJoint2D j)
+    {
         if (j.joint is { World: not null } live) World.Remove(live);
         j.joint = null;
         j.madeFor = null;
         j.madeWith = null;
-        dirty = true;
     }
 
     // Ignoring pairs --------------------------------------------------------------------
@@ -222,6 +242,16 @@ public sealed class Physics2DSystem : EngineSystem
         // Contacts that already exist are only filtered again when their fixtures are flagged.
         Refilter(a);
         Refilter(b);
+    }
+
+    internal void SetIgnoreLayers(int layerA, int layerB, bool ignore)
+    {
+        if (!Ignored.SetLayers(layerA, layerB, ignore)) return;
+        foreach (var c in colliders)
+        {
+            var layer = c.SceneObject.Layer;
+            if (layer == layerA || layer == layerB) Refilter(c);
+        }
     }
 
     private static void Refilter(Collider2D c)
@@ -262,8 +292,7 @@ public sealed class Physics2DSystem : EngineSystem
             b.Position = p.ToA();
             b.Rotation = r * Mathf.Deg2Rad;
             World.Add(b);
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
+            rb.Placed(p, r);
             rb.ApplyPending();
             rb.massDirty = true;
             if (!rb.Simulated) b.Enabled = false;
@@ -274,8 +303,7 @@ public sealed class Physics2DSystem : EngineSystem
         {
             ReadPose(rb, out var p, out var r);
             b.SetTransform(p.ToA(), r * Mathf.Deg2Rad);
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
+            rb.Placed(p, r);
             b.Enabled = true;
             b.Awake = true;
         }
@@ -305,7 +333,7 @@ public sealed class Physics2DSystem : EngineSystem
         }
         else
         {
-            host = c.ownBody ??= new Body { BodyType = BodyType.Static, Tag = c };
+            host = c.ownBody ??= new Body { BodyType = BodyType.Static, Tag = c, IgnoreCCD = true };
             PlaceOwnBody(c, host);
             frame = ScaleFrame(c.Transform);
         }
@@ -395,8 +423,12 @@ public sealed class Physics2DSystem : EngineSystem
             var same = existing.World is not null && ReferenceEquals(j.madeFor, self) && ReferenceEquals(j.madeWith, other)
                        && ReferenceEquals(existing.BodyB, self?.body) && ReferenceEquals(existing.BodyA, other?.body ?? ground);
             if (same) return;
-            RemoveJoint(j);
-            dirty = false;
+            DropJoint(j);
+        }
+        if (self is null && !j.warnedNoBody)
+        {
+            j.warnedNoBody = true;
+            Log.Warning($"{j}: a hinge needs a Rigidbody2D on its own object; it holds nothing");
         }
         if (otherMissing || self?.body is not { World: not null }) return;
         if (other is not null && other.body is not { World: not null }) return;
@@ -412,6 +444,13 @@ public sealed class Physics2DSystem : EngineSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            // Re-parenting can hand a collider to another body (or to none) without anyone saying so.
+            if (!ReferenceEquals(c.FindRigidbody(), c.attached))
+            {
+                Resolve(c);
+                dirty = true;
+                continue;
+            }
             if (c.host is null) continue;
             if (c.attached is { } rb)
             {
@@ -443,13 +482,14 @@ public sealed class Physics2DSystem : EngineSystem
             var b = rb.body;
             if (b is null || !b.Enabled) continue;
             ReadPose(rb, out var p, out var r);
-            if (Vector2.DistanceSquared(p, rb.syncedPosition) > PositionTolerance * PositionTolerance
-                || MathF.Abs(r - rb.syncedRotation) > 1e-3f + MathF.Abs(r) * 1e-6f)
+            // A transform made non-finite by game code is overwritten from the body after the step.
+            var finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(r);
+            if (finite && (Vector2.DistanceSquared(p, rb.syncedPosition) > PositionTolerance * PositionTolerance
+                || MathF.Abs(r - rb.syncedRotation) > 1e-3f + MathF.Abs(r) * 1e-6f))
             {
                 b.SetTransform(p.ToA(), r * Mathf.Deg2Rad);
                 b.Awake = true;
-                rb.syncedPosition = p;
-                rb.syncedRotation = r;
+                rb.Placed(p, r);
             }
             if (rb.moveTarget is { } target)
             {
@@ -487,20 +527,54 @@ public sealed class Physics2DSystem : EngineSystem
                 rb.rotateTarget = null;
                 b.AngularVelocity = rb.restoreAngularVelocity;
             }
-            if (!b.Awake && !rb.awakeBefore) continue;
-            var p = b.Position.ToN();
-            var r = b.Rotation * Mathf.Rad2Deg;
-            var t = rb.Transform;
-            if (t.Parent is null)
+            if (!b.Awake && !rb.awakeBefore)
             {
-                var lp = t.LocalPosition;
-                t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+                // Come to rest: show where it rests, not a pose between the last steps.
+                if (rb.hasPrevious && rb.Interpolate) WritePose(rb, rb.stepPosition, rb.stepRotation);
+                rb.hasPrevious = false;
+                continue;
             }
-            else t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            t.Rotation = r;
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
+            if (rb.IsBullet) sweep.Catch(rb, rb.centerBefore);
+            rb.previousPosition = rb.stepPosition;
+            rb.previousRotation = rb.stepRotation;
+            rb.stepPosition = b.Position.ToN();
+            rb.stepRotation = b.Rotation * Mathf.Rad2Deg;
+            rb.hasPrevious = true;
+            WritePose(rb, rb.stepPosition, rb.stepRotation);
         }
+    }
+
+    /// <summary>Puts interpolating bodies between their last two steps for this frame's drawing.</summary>
+    protected internal override void PostUpdate()
+    {
+        if (bodies.Count == 0) return;
+        var alpha = Runtime.Current.Clock.FixedStepFraction;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.Interpolate || !rb.hasPrevious || rb.body is not { Enabled: true }) continue;
+            ReadPose(rb, out var p, out var r);
+            // Game code moved it this frame: leave that for the next step to take as a teleport.
+            if (Vector2.DistanceSquared(p, rb.syncedPosition) > PositionTolerance * PositionTolerance
+                || MathF.Abs(r - rb.syncedRotation) > 1e-3f + MathF.Abs(r) * 1e-6f)
+                continue;
+            WritePose(rb, Vector2.Lerp(rb.previousPosition, rb.stepPosition, alpha),
+                rb.previousRotation + (rb.stepRotation - rb.previousRotation) * alpha);
+        }
+    }
+
+    private static void WritePose(Rigidbody2D rb, Vector2 p, float r)
+    {
+        var t = rb.Transform;
+        if (t.Parent is null)
+        {
+            var lp = t.LocalPosition;
+            t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+        }
+        else t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+        t.Rotation = r;
+        rb.syncedPosition = p;
+        rb.syncedRotation = r;
     }
 
     private static void ReadPose(Rigidbody2D rb, out Vector2 position, out float rotation)
@@ -573,6 +647,37 @@ public sealed class Physics2DSystem : EngineSystem
         return results.Count;
     }
 
+    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        Sync();
+        var length = direction.Length();
+        if (length < 1e-9f || !(distance > 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
+        distance = MathF.Min(distance, 1e6f);
+        var end = origin + direction / length * distance;
+        queryMask = layerMask;
+        rayHit = null;
+        World.RayCast(rayCallback, origin.ToA(), end.ToA());
+        var hit = rayHit is null ? default : new RaycastHit2D(rayHit, rayPoint, rayNormal, rayFraction * distance, rayFraction);
+        rayHit = null;
+        return hit;
+    }
+
+    private float OnRayFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D c || c.IsDestroyed || !InMask(c)) return -1;
+        rayHit = c;
+        rayPoint = point.ToN();
+        rayNormal = normal.ToN();
+        rayFraction = fraction;
+        return fraction;
+    }
+
+    private bool InMask(Collider2D c)
+    {
+        var layer = c.SceneObject.Layer;
+        return layer is < 0 or >= 32 || (queryMask & (1 << layer)) != 0;
+    }
+
     private void QueryBox(Vector2 center, float half)
     {
         var aabb = new AABB(new AVector2(center.X - half, center.Y - half), new AVector2(center.X + half, center.Y + half));
@@ -597,9 +702,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     private bool OnQueryFixture(Fixture fixture)
     {
-        if (fixture.Tag is not Collider2D c || c.IsDestroyed) return true;
-        var layer = c.SceneObject.Layer;
-        if (layer is >= 0 and < 32 && (queryMask & (1 << layer)) == 0) return true;
+        if (fixture.Tag is not Collider2D c || c.IsDestroyed || !InMask(c)) return true;
         if (queryResults is not null && queryResults.Contains(c)) return true;
         var hit = queryCircle ? CircleTouches(fixture, queryPoint, queryRadius) : TestPoint(fixture, queryPoint);
         if (!hit) return true;

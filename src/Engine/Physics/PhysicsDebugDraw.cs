@@ -11,7 +11,8 @@ namespace MonsterParty.Engine;
 /// </summary>
 internal sealed class PhysicsDebugDraw : IWorldDrawable
 {
-    private const float Line = 0.02f;
+    // Four canvas pixels: visible at the window's default half scale.
+    private const float Line = 0.04f;
     private const int CircleSegments = 20;
 
     private static readonly Color Awake = new(0.3f, 1f, 0.4f, 0.9f);

@@ -23,6 +23,8 @@ public sealed class Rigidbody2D : Behaviour
     internal Vector2 velocityBefore;
     internal float angularVelocityBefore;
     internal Vector2 centerBefore;
+    /// <summary>How far the centre of mass is from the body's outline at least: a bullet's sweep stops it that far from a surface.</summary>
+    internal float sweepRadius;
     internal bool awakeBefore;
     internal Vector2 restoreVelocity;
     internal float restoreAngularVelocity;
@@ -44,6 +46,12 @@ public sealed class Rigidbody2D : Behaviour
     private Vector2? centerOfMass;
     private bool simulated = true;
     private bool sleepingAllowed = true;
+    // The poses after the last two steps, for drawing between them.
+    internal Vector2 stepPosition;
+    internal float stepRotation;
+    internal Vector2 previousPosition;
+    internal float previousRotation;
+    internal bool hasPrevious;
 
     public RigidbodyType2D BodyType
     {
@@ -70,6 +78,7 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(Mass))) return;
             mass = MathF.Max(1e-4f, value);
             useAutoMass = false;
             massDirty = true;
@@ -96,6 +105,7 @@ public sealed class Rigidbody2D : Behaviour
         get => gravityScale;
         set
         {
+            if (!Finite(value, nameof(GravityScale))) return;
             gravityScale = value;
             if (body is not null) body.IgnoreGravity = value != 1f;
         }
@@ -107,6 +117,7 @@ public sealed class Rigidbody2D : Behaviour
         get => body is null ? velocity : body.LinearVelocity.ToN();
         set
         {
+            if (!Finite(value, nameof(Velocity))) return;
             velocity = value;
             if (body is not null) body.LinearVelocity = value.ToA();
         }
@@ -118,6 +129,7 @@ public sealed class Rigidbody2D : Behaviour
         get => body is null ? angularVelocity : body.AngularVelocity * Mathf.Rad2Deg;
         set
         {
+            if (!Finite(value, nameof(AngularVelocity))) return;
             angularVelocity = value;
             if (body is not null) body.AngularVelocity = value * Mathf.Deg2Rad;
         }
@@ -128,6 +140,7 @@ public sealed class Rigidbody2D : Behaviour
         get => linearDamping;
         set
         {
+            if (!Finite(value, nameof(LinearDamping))) return;
             linearDamping = MathF.Max(0, value);
             if (body is not null) body.LinearDamping = linearDamping;
         }
@@ -138,6 +151,7 @@ public sealed class Rigidbody2D : Behaviour
         get => angularDamping;
         set
         {
+            if (!Finite(value, nameof(AngularDamping))) return;
             angularDamping = MathF.Max(0, value);
             if (body is not null) body.AngularDamping = angularDamping;
         }
@@ -165,9 +179,17 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             isBullet = value;
-            if (body is not null) body.IsBullet = value;
+            if (body is null) return;
+            body.IsBullet = value;
         }
     }
+
+    /// <summary>
+    /// Shows the body between its last two steps on frames that fall between them, so its motion looks smooth
+    /// whatever the frame rate (the transform then trails the body by up to one step). Moving the transform
+    /// still teleports the body.
+    /// </summary>
+    public bool Interpolate { get; set; }
 
     /// <summary>Whether the body may fall asleep when it comes to rest (sleeping bodies cost nothing until touched).</summary>
     public bool SleepingAllowed
@@ -190,6 +212,7 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(CenterOfMass))) return;
             centerOfMass = value;
             massDirty = true;
             ApplyMassIfNeeded();
@@ -226,12 +249,13 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(Position))) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(value.X, value.Y, p.Z);
             var b = Live();
             if (b is null) return;
             b.SetTransform(value.ToA(), b.Rotation);
-            syncedPosition = value;
+            Placed(value, syncedRotation);
         }
     }
 
@@ -245,11 +269,12 @@ public sealed class Rigidbody2D : Behaviour
         }
         set
         {
+            if (!Finite(value, nameof(Rotation))) return;
             Transform.Rotation = value;
             var b = Live();
             if (b is null) return;
             b.SetTransform(b.Position, value * Mathf.Deg2Rad);
-            syncedRotation = value;
+            Placed(syncedPosition, value);
         }
     }
 
@@ -286,6 +311,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Pushes the body through its centre of mass.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(force, nameof(AddForce))) return;
         var b = Live();
         if (b is null)
         {
@@ -300,6 +326,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Pushes the body at a world point, which also turns it unless the point is its centre of mass.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(force, nameof(AddForceAtPosition)) || !Finite(worldPoint, nameof(AddForceAtPosition))) return;
         var b = Live();
         if (b is null)
         {
@@ -313,6 +340,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Turns the body: a torque, or an angular impulse (counter-clockwise positive).</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(torque, nameof(AddTorque))) return;
         var b = Live();
         if (b is null)
         {
@@ -324,10 +352,16 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>Moves the body to <paramref name="position"/> during the next step, pushing what is in the way (for kinematic bodies above all).</summary>
-    public void MovePosition(Vector2 position) => moveTarget = position;
+    public void MovePosition(Vector2 position)
+    {
+        if (Finite(position, nameof(MovePosition))) moveTarget = position;
+    }
 
     /// <summary>Turns the body to <paramref name="angle"/> degrees during the next step.</summary>
-    public void MoveRotation(float angle) => rotateTarget = angle;
+    public void MoveRotation(float angle)
+    {
+        if (Finite(angle, nameof(MoveRotation))) rotateTarget = angle;
+    }
 
     /// <summary>Whether the body's colliders overlap <paramref name="point"/>.</summary>
     public bool OverlapPoint(Vector2 point)
@@ -359,10 +393,27 @@ public sealed class Rigidbody2D : Behaviour
         return b is null ? Transform.TransformPoint(localPoint) : b.GetWorldPoint(localPoint.ToA()).ToN();
     }
 
+    /// <summary>The body was put at this pose from outside the solver: nothing to draw between.</summary>
+    internal void Placed(Vector2 position, float rotation)
+    {
+        syncedPosition = stepPosition = previousPosition = position;
+        syncedRotation = stepRotation = previousRotation = rotation;
+    }
+
     internal Vector2 VelocityBeforeStep(Vector2 worldPoint)
     {
         var r = worldPoint - centerBefore;
         return velocityBefore + new Vector2(-angularVelocityBefore * r.Y, angularVelocityBefore * r.X);
+    }
+
+    // A NaN reaching the solver would spread to everything the body touches, so bad values stop here.
+    private bool Finite(Vector2 v, string what) => Finite(v.X, what) && Finite(v.Y, what);
+
+    private bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Log.Warning($"{this}: {what} was given {v}; ignored");
+        return false;
     }
 
     /// <summary>The body, once the world has taken it in; null while the body is not in the world.</summary>
@@ -384,6 +435,8 @@ public sealed class Rigidbody2D : Behaviour
         b.AngularDamping = angularDamping;
         b.FixedRotation = freezeRotation;
         b.IsBullet = isBullet;
+        // Bullets get the engine's own sweep (BulletSweep); the solver's is off for every body.
+        b.IgnoreCCD = true;
         b.SleepingAllowed = sleepingAllowed;
         b.IgnoreGravity = gravityScale != 1f;
         body = b;
@@ -410,6 +463,7 @@ public sealed class Rigidbody2D : Behaviour
         massDirty = false;
         if (bodyType != RigidbodyType2D.Dynamic) return;
         b.ResetMassData();
+        sweepRadius = InnerRadius(b);
         if (centerOfMass is { } com) b.LocalCenter = com.ToA();
         if (useAutoMass) return;
         var autoMass = b.Mass;
@@ -417,6 +471,14 @@ public sealed class Rigidbody2D : Behaviour
         var centralInertia = b.Inertia - autoMass * lc.LengthSquared();
         b.Mass = mass;
         if (centralInertia > 0 && !freezeRotation) b.Inertia = centralInertia * (mass / autoMass) + mass * lc.LengthSquared();
+    }
+
+    /// <summary>The radius of a body made of one circle around its centre; 0 for anything else (the sweep then stops the centre at the surface).</summary>
+    private static float InnerRadius(Body b)
+    {
+        if (b.FixtureList.Count != 1 || b.FixtureList[0].Shape is not nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle) return 0;
+        var offset = (circle.Position - b.LocalCenter).Length();
+        return MathF.Max(0, circle.Radius - offset);
     }
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch

@@ -33,6 +33,9 @@ public sealed class Clock
         fixedAccumulator += DeltaTime;
     }
 
+    /// <summary>How far the game clock is into the next physics step, 0 to 1 (for drawing between steps).</summary>
+    internal float FixedStepFraction => FixedDeltaTime > 0 ? Math.Clamp(fixedAccumulator / FixedDeltaTime, 0f, 1f) : 0f;
+
     internal int TakeFixedSteps()
     {
         if (FixedDeltaTime <= 0) return 0;

@@ -97,6 +97,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void Ignored_layers_pass_through_each_other()
+    {
+        using var world = new PhysicsWorld();
+        var floor = PhysicsWorld.Floor();
+        floor.SceneObject.Layer = 4;
+        var shell = PhysicsWorld.Ball("shell", new Vector2(-2, 1), 0.3f);
+        shell.SceneObject.Layer = 3;
+        var stone = PhysicsWorld.Ball("stone", new Vector2(2, 1), 0.3f);
+        world.Steps(40);
+        Assert.InRange(shell.Transform.Position.Y, 0.25f, 0.35f);
+
+        Physics2D.IgnoreLayerCollision(3, 4);
+        world.Steps(40);
+
+        Assert.True(Physics2D.GetIgnoreLayerCollision(4, 3));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(0, 4));
+        Assert.True(shell.Transform.Position.Y < -1);
+        Assert.InRange(stone.Transform.Position.Y, 0.25f, 0.35f);
+    }
+
+    [Fact]
     public void Bodies_may_be_destroyed_and_made_inside_callbacks_and_a_throwing_handler_is_logged()
     {
         using var world = new PhysicsWorld();
@@ -126,6 +147,37 @@ public class ContactTests
         Assert.Equal(6, floorLog.Enters);
         Assert.Equal(3, floorLog.Exits);
         Assert.Equal(3, world.Host.Logs.Count($"{typeof(Thrower).FullName}.OnCollisionEnter2D threw"));
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Static, false)]
+    [InlineData(RigidbodyType2D.Dynamic, false)]
+    [InlineData(RigidbodyType2D.Static, true)]
+    [InlineData(RigidbodyType2D.Dynamic, true)]
+    public void A_fast_bullet_does_not_pass_through_a_thin_wall(RigidbodyType2D wallType, bool longBullet)
+    {
+        using var world = new PhysicsWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        var wall = PhysicsWorld.Box("wall", new Vector2(5, 0), new Vector2(0.1f, 3), wallType);
+        if (wall.AttachedRigidbody is { } heavy) heavy.Mass = 50;
+        Collider2D bullet = longBullet
+            ? PhysicsWorld.Box("stick", new Vector2(0, 0.3f), new Vector2(0.3f, 0.08f))
+            : PhysicsWorld.Ball("bullet", new Vector2(0, 0.3f), 0.05f);
+        var rb = bullet.AttachedRigidbody!;
+        rb.IsBullet = true;
+        rb.Mass = 0.05f;
+        rb.Velocity = new Vector2(40, 0);
+        var log = bullet.AddComponent<ContactRecorder>();
+
+        world.Steps(30);
+
+        Assert.Equal(1, log.Enters);
+        Assert.Same(wall, log.LastOther);
+        Assert.True(rb.Position.X < wall.Transform.Position.X, $"bullet at {rb.Position.X}, wall at {wall.Transform.Position.X}");
+        // It stopped against the wall, and a loose wall took its push.
+        var wallSpeed = wall.AttachedRigidbody!.GetPointVelocity(rb.Position).X;
+        Assert.True(rb.Velocity.X <= wallSpeed + 2e-3f, $"bullet {rb.Velocity.X}, wall {wallSpeed}");
+        Assert.Equal(wallType == RigidbodyType2D.Dynamic, wall.AttachedRigidbody.Velocity.X > 0);
     }
 
     private sealed class Thrower : Behaviour, ICollisionEnter2D

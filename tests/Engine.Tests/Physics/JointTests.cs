@@ -41,6 +41,22 @@ public class JointTests
     }
 
     [Fact]
+    public void A_motor_turns_a_wheel_at_its_speed()
+    {
+        using var world = new PhysicsWorld();
+        var wheel = PhysicsWorld.Ball("wheel", new Vector2(0, 5), 0.5f).AttachedRigidbody!;
+        var axle = wheel.AddComponent<HingeJoint2D>();
+        axle.UseMotor = true;
+        axle.MotorSpeed = -90;
+        axle.MaxMotorTorque = 1000;
+        world.Steps(50);
+
+        Assert.Equal(-90, wheel.AngularVelocity, 0);
+        Assert.InRange(wheel.Rotation, -92, -86);
+        Assert.True(Vector2.Distance(new Vector2(0, 5), wheel.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void A_joint_leaves_with_its_body_and_comes_back_with_it()
     {
         using var world = new PhysicsWorld();
@@ -56,5 +72,38 @@ public class JointTests
         world.Steps(20);
         Assert.True(hinge.IsInWorld);
         Assert.InRange(box.Position.Y, 4.9f, 5.1f);
+    }
+
+    [Fact]
+    public void Copies_of_a_jointed_template_hang_on_their_own()
+    {
+        using var world = new PhysicsWorld();
+        var template = SceneObject.CreateTemplate("puppet");
+        var rb = template.AddComponent<Rigidbody2D>();
+        template.AddComponent<BoxCollider2D>().Size = new Vector2(1, 2);
+        template.AddComponent<HingeJoint2D>().Anchor = new Vector2(0, 1);
+        var arm = new SceneObject("arm", template.Transform);
+        arm.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
+        arm.AddComponent<Rigidbody2D>();
+        arm.AddComponent<BoxCollider2D>().Size = new Vector2(1, 0.3f);
+        var shoulder = arm.AddComponent<HingeJoint2D>();
+        shoulder.ConnectedBody = rb;
+        shoulder.Anchor = new Vector2(-0.5f, 0);
+
+        var left = SceneObject.Instantiate(template, new Vector3(-3, 5, 0), 0);
+        var right = SceneObject.Instantiate(template, new Vector3(3, 5, 0), 0);
+        world.Steps(100);
+
+        foreach (var copy in new[] { left, right })
+        {
+            var joint = copy.Transform.Find("arm")!.SceneObject.GetComponent<HingeJoint2D>()!;
+            Assert.Same(copy.GetComponent<Rigidbody2D>(), joint.ConnectedBody);
+            Assert.True(joint.IsInWorld);
+            Assert.True(Vector2.Distance(joint.WorldAnchor, joint.WorldConnectedAnchor) < 0.02f);
+            Assert.InRange(copy.Transform.Position.Y, 3.9f, 5.1f);
+        }
+        // Each swings about its own pin.
+        Assert.InRange(left.Transform.Position.X, -3.5f, -2.5f);
+        Assert.InRange(right.Transform.Position.X, 2.5f, 3.5f);
     }
 }

@@ -37,55 +37,16 @@ public class QueryTests
         Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(1.7f, 1.4f), 0.3f, results));
         Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(1.75f, 0), 0.8f, results, 1 << 5));
         Assert.Same(ball, results[0]);
-    }
 
-    [Fact]
-    public void A_collider_on_a_child_follows_the_childs_offset_rotation_and_scale()
-    {
-        using var world = new PhysicsWorld();
-        Physics2D.Gravity = Vector2.Zero;
-        var rb = PhysicsWorld.Body("body", new Vector2(0, 0));
-        var arm = new SceneObject("arm", rb.Transform);
-        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
-        arm.Transform.LocalRotation = 90;
-        arm.Transform.LocalScale = new Vector3(2, 1, 1);
-        var box = arm.AddComponent<BoxCollider2D>();
-        box.Offset = new Vector2(0.25f, 0);
-
-        // Turned a quarter and stretched along its own x: 2 tall, 1 wide, its centre half a unit above the child.
-        Assert.Same(rb, box.AttachedRigidbody);
-        Assert.True(Physics2D.OverlapPoint(new Vector2(2, 1.4f)) == box);
-        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.6f, 0.5f)));
-
-        arm.Transform.LocalScale = Vector3.One;
-        world.Steps(1);
-        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1.4f)));
-
-        rb.Transform.Rotation = 90;
-        world.Steps(1);
-        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-0.25f, 2)));
-    }
-
-    [Theory]
-    [InlineData(RigidbodyType2D.Static)]
-    [InlineData(RigidbodyType2D.Dynamic)]
-    public void A_fast_bullet_does_not_pass_through_a_thin_wall(RigidbodyType2D wallType)
-    {
-        using var world = new PhysicsWorld();
-        Physics2D.Gravity = Vector2.Zero;
-        var wall = PhysicsWorld.Box("wall", new Vector2(5, 0), new Vector2(0.1f, 3), wallType);
-        if (wall.AttachedRigidbody is { } heavy) heavy.Mass = 50;
-        var bullet = PhysicsWorld.Ball("bullet", new Vector2(0, 0.3f), 0.05f);
-        var rb = bullet.AttachedRigidbody!;
-        rb.IsBullet = true;
-        rb.Mass = 0.05f;
-        rb.Velocity = new Vector2(40, 0);
-        var log = bullet.AddComponent<ContactRecorder>();
-
-        world.Steps(30);
-
-        Assert.Equal(1, log.Enters);
-        Assert.Same(wall, log.LastOther);
-        Assert.True(rb.Position.X < wall.Transform.Position.X, $"bullet at {rb.Position.X}, wall at {wall.Transform.Position.X}");
+        // A ray from the left meets the box's left face first; masked, it reaches the ball.
+        var hit = Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.UnitX, 20);
+        Assert.True(hit);
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(-1, hit.Point.X, 3);
+        Assert.Equal(new Vector2(-1, 0), hit.Normal);
+        Assert.Equal(4, hit.Distance, 3);
+        Assert.Same(ball, Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.UnitX, 20, 1 << 5).Collider);
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.UnitX, 3));
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 0.2f), Vector2.Zero));
     }
 }
