@@ -39,6 +39,8 @@ public static class BeatMonsterScene
         GameContent.InstallManagers(managers);
         var ui = managers.AddComponent<UIManager>();
         RagdollTemplates.Register();
+        // Bullets fly through spent cases and magazines instead of being stopped by them.
+        Physics2D.IgnoreLayerCollision(WeaponTemplates.BulletLayer, WeaponTemplates.DebrisLayer);
 
         var shake = managers.AddComponent<CameraShake>();
         shake.shakeMagnetude = 0.08f;
@@ -133,6 +135,7 @@ public static class BeatMonsterScene
         rb.Mass = 2f;
         rb.LinearDamping = RagdollTemplates.LinearDamping;
         rb.AngularDamping = RagdollTemplates.AngularDamping;
+        rb.Interpolate = true;
         var circle = o.AddComponent<CircleCollider2D>();
         circle.Radius = 2.1f * s;
         circle.Friction = 0.6f;

@@ -116,6 +116,7 @@ public static class RagdollTemplates
         rb.Mass = Tuning(piece.Part).Mass;
         rb.LinearDamping = LinearDamping;
         rb.AngularDamping = AngularDamping;
+        rb.Interpolate = true;
 
         // The collider covers the drawn shape: the picture's middle, offset from the pivot (the joint).
         var box = o.AddComponent<BoxCollider2D>();

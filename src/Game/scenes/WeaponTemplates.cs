@@ -17,6 +17,8 @@ public static class WeaponTemplates
     public const float MagazineScale = 0.6f;
     public const float BlastRadius = 2.2f;
     public const int WeaponOrder = 30;
+    public const int BulletLayer = 9;
+    public const int DebrisLayer = 8;
     public const int PieceOrder = 29;
 
     public sealed record Set(SceneObject Stick, SceneObject Gun, SceneObject Bomb);
@@ -33,6 +35,7 @@ public static class WeaponTemplates
 
         var hand = new SceneObject("HandPoint", root.Transform) { Tag = "Weapon" };
         var handRb = hand.AddComponent<Rigidbody2D>();
+        handRb.Interpolate = true;
         handRb.UseAutoMass = false;
         handRb.Mass = 0.4f;
         handRb.LinearDamping = 1f;
@@ -44,6 +47,7 @@ public static class WeaponTemplates
         var sprite = ArtManifest.Sprite("weapons/stick");
         RagdollTemplates.Picture(body, "Picture", sprite, WeaponOrder).Transform.LocalScale = new Vector3(s, s, 1);
         var bodyRb = body.AddComponent<Rigidbody2D>();
+        bodyRb.Interpolate = true;
         bodyRb.UseAutoMass = false;
         bodyRb.Mass = 1f;
         bodyRb.AngularDamping = 1f;
@@ -104,11 +108,13 @@ public static class WeaponTemplates
     {
         var root = SceneObject.CreateTemplate("Bullet");
         root.Tag = "Weapon";
+        root.Layer = BulletLayer;
         RagdollTemplates.Picture(root, "Picture", ArtManifest.Sprite("weapons/bullet"), WeaponOrder).Transform.LocalScale = new Vector3(BulletScale, BulletScale, 1);
         var rb = root.AddComponent<Rigidbody2D>();
         rb.GravityScale = 0;
         rb.IsBullet = true;
         rb.FreezeRotation = true;
+        rb.Interpolate = true;
         rb.UseAutoMass = false;
         rb.Mass = 0.05f;
         root.AddComponent<CircleCollider2D>().Radius = 0.12f;
@@ -120,11 +126,13 @@ public static class WeaponTemplates
     {
         var root = SceneObject.CreateTemplate("Cartouche");
         root.Tag = "Weapon";
+        root.Layer = DebrisLayer;
         RagdollTemplates.Picture(root, "Picture", picture, PieceOrder).Transform.LocalScale = new Vector3(CaseScale, CaseScale, 1);
         var rb = root.AddComponent<Rigidbody2D>();
         rb.UseAutoMass = false;
         rb.Mass = 0.05f;
         rb.AngularDamping = 0.5f;
+        rb.Interpolate = true;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.56f, 0.34f) * CaseScale;
         box.Bounciness = 0.5f;
@@ -137,11 +145,13 @@ public static class WeaponTemplates
     {
         var root = SceneObject.CreateTemplate("Magazine");
         root.Tag = "Weapon";
+        root.Layer = DebrisLayer;
         var sprite = ArtManifest.Sprite("weapons/magazine");
         RagdollTemplates.Picture(root, "Picture", sprite, PieceOrder).Transform.LocalScale = new Vector3(MagazineScale, MagazineScale, 1);
         var rb = root.AddComponent<Rigidbody2D>();
         rb.UseAutoMass = false;
         rb.Mass = 0.2f;
+        rb.Interpolate = true;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.8f, 1.15f) * MagazineScale;
         box.Offset = (sprite is null ? new Vector2(0, -0.5f) : RagdollTemplates.PictureMiddle(sprite, false)) * MagazineScale;
@@ -159,6 +169,7 @@ public static class WeaponTemplates
         rb.UseAutoMass = false;
         rb.Mass = 1f;
         rb.IsBullet = true;
+        rb.Interpolate = true;
         var circle = root.AddComponent<CircleCollider2D>();
         circle.Radius = 0.82f * BombScale * 0.95f;
         circle.Bounciness = 0.35f;
