@@ -15,7 +15,14 @@ public class Bullet : WeaponPiece, ICollisionEnter2D
 
     protected override void Awake() => rb ??= GetComponent<Rigidbody2D>();
 
-    public override void OnSpawned() => Fly();
+    /// <summary>A bullet that has touched nothing by then (squeezed between bodies) goes back anyway.</summary>
+    public const float Lifetime = 3f;
+
+    public override void OnSpawned()
+    {
+        Fly();
+        ExpireAfter(Lifetime);
+    }
 
     protected override void FixedUpdate() => Fly();
 

@@ -193,6 +193,7 @@ public class RagdollController : MonoSingleton<RagdollController>
         Log.Debug("Orvel log >> health: " + _health);
         BeatFeedback.HeavyHaptic();
         BeatFeedback.SoundRandom(AudioType.RagdollInjure);
+        head?.Flinch();
 
         if (_health <= 0)
         {

@@ -21,6 +21,10 @@ public class RagdollHeadPart : RagdollPart
     public SceneObject? objCurse;
     public SceneObject? objBlood;
     public SpriteMask? mask;
+    /// <summary>The face's pieces together; a hit makes them jump.</summary>
+    public Transform? tfFace;
+    public float flinch = 1.18f;
+    public float flinchTime = 0.3f;
 
     private bool _isSwell;
     private bool _swellSet;
@@ -63,6 +67,18 @@ public class RagdollHeadPart : RagdollPart
         _isSwell = active;
         objSwell?.SetActive(active);
     }
+
+    /// <summary>The face puffs up and settles back: the monster felt that.</summary>
+    public void Flinch()
+    {
+        if (tfFace is null) return;
+        faceScale ??= tfFace.LocalScale;
+        Tweens.Kill(tfFace);
+        tfFace.LocalScale = faceScale.Value * flinch;
+        tfFace.DoScale(faceScale.Value, flinchTime).SetEase(Ease.OutBack).SetTarget(tfFace);
+    }
+
+    private Vector3? faceScale;
 
     public void Curse(bool active) => objCurse?.SetActive(active);
 

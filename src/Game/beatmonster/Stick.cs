@@ -28,6 +28,9 @@ public class Stick : Weapon, IBeginDragHandler, IDragHandler
     private Vector3 _pressPosition;
     private bool _isDragging;
     private Tween? _topWallBack;
+    // Let go while swung past a side wall: the walls come back once the stick is inside again, or the
+    // solver could push it out of the box for good.
+    private bool _wallsPending;
 
     public bool IsDragging => _isDragging;
 
@@ -56,16 +59,26 @@ public class Stick : Weapon, IBeginDragHandler, IDragHandler
     public virtual void OnBeginDrag(PointerEventData e)
     {
         _isDragging = true;
+        _wallsPending = false;
         IgnoreWalls(true, null);
     }
 
     protected override void Update()
     {
+        if (_wallsPending)
+        {
+            if (InsideView())
+            {
+                _wallsPending = false;
+                IgnoreWalls(false, null);
+            }
+            else BackInside();
+        }
         if (!_isDragging) return;
         if (Input.PointerUp || !Input.PointerHeld)
         {
             _isDragging = false;
-            IgnoreWalls(false, null);
+            _wallsPending = true;
             return;
         }
         var cam = _cam.OrNull() ?? Camera.Main;
@@ -81,9 +94,41 @@ public class Stick : Weapon, IBeginDragHandler, IDragHandler
         base.OnDisable();
         _topWallBack?.Kill();
         _topWallBack = null;
-        if (_isDragging) IgnoreWalls(false, null);
+        if (_isDragging || _wallsPending) IgnoreWalls(false, null);
         _isDragging = false;
+        _wallsPending = false;
     }
+
+    /// <summary>Both ends of the stick are between the side walls.</summary>
+    public bool InsideView()
+    {
+        var cam = _cam.OrNull() ?? Camera.Main;
+        if (cam is null || _bodyRb is null || _tailCollider is null) return true;
+        var half = cam.OrthographicSize * cam.Aspect;
+        var x0 = cam.Transform.Position.X - half;
+        var x1 = cam.Transform.Position.X + half;
+        var top = _bodyRb.Position.X;
+        var tail = _tailCollider.Transform.Position.X;
+        return top > x0 && top < x1 && tail > x0 && tail < x1;
+    }
+
+    public bool WallsOn => !_isDragging && !_wallsPending;
+
+    // Let go beyond a side wall, the handle is drawn back across it; gravity does the rest.
+    private void BackInside()
+    {
+        var cam = _cam.OrNull() ?? Camera.Main;
+        if (cam is null || _handPointRb is null) return;
+        var half = cam.OrthographicSize * cam.Aspect - ReturnMargin;
+        var centre = cam.Transform.Position.X;
+        var x = _handPointRb.Position.X;
+        var inside = Math.Clamp(x, centre - half, centre + half);
+        var v = _handPointRb.Velocity;
+        _handPointRb.Velocity = new Vector2(follow * (inside - x) + (inside == x ? v.X : 0), v.Y);
+    }
+
+    /// <summary>How far inside the side walls a stick let go beyond them is drawn back.</summary>
+    public const float ReturnMargin = 1f;
 
     /// <summary>True when the swing is fast enough for a hit to count.</summary>
     public bool FastEnough => _bodyRb is not null && _bodyRb.Velocity.Length() > _velocityThreshold;

@@ -147,6 +147,7 @@ public static class BeatMonsterScene
         var head = o.AddComponent<RagdollHeadPart>();
         var face = new SceneObject("Face", o.Transform);
         face.Transform.LocalScale = new Vector3(s, s, 1);
+        head.tfFace = face.Transform;
         head.tfLocalHead = Anchor(face, "LocalHead", out head.srHead, 20);
         head.tfLocalEyes = Anchor(face, "LocalEyes", out head.srEyes, 21);
         head.tfLocalMouth = Anchor(face, "LocalMouth", out head.srMouth, 22);

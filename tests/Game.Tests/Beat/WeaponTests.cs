@@ -217,6 +217,33 @@ public class WeaponTests : IDisposable
         Assert.Equal(health - cost, beat.Ragdoll.Health);
     }
 
+    [Fact]
+    public void The_stick_swings_past_the_side_walls_while_dragged_and_meets_them_again_once_back_inside()
+    {
+        Open();
+        beat.Screen.OnBtnStickClick();
+        var stick = Assert.IsType<Stick>(beat.Manager.weaponUsed);
+        Host.StepSeconds(2.2f);
+        var left = beat.Manager._boundBox!.Wall(Bound.Left)!;
+        var top = beat.Manager._boundBox.Wall(Bound.Top)!;
+        Assert.False(Physics2D.GetIgnoreCollision(stick._bodyCollider!, top));     // the drop-in is over
+
+        var grab = TestHost.WorldToTopLeft(stick._bodyRb!.WorldCenterOfMass);
+        Host.Press(grab.X, grab.Y);
+        Host.MoveTo(grab.X - 30, grab.Y);
+        Host.MoveTo(20, grab.Y);
+        Assert.True(stick.IsDragging);
+        Assert.True(Physics2D.GetIgnoreCollision(stick._bodyCollider!, left));
+        Assert.True(Physics2D.GetIgnoreCollision(stick._tailCollider!, left));
+        Host.Step(10);
+        Host.Release(20, grab.Y);
+        Assert.False(stick.IsDragging);
+        Assert.True(Host.StepUntil(() => stick.WallsOn, 180));
+        Assert.False(Physics2D.GetIgnoreCollision(stick._bodyCollider!, left));
+        Host.StepSeconds(2f);
+        Assert.True(stick.InsideView());
+    }
+
     [Theory]
     // Where the gun appears relative to the monster's aim point, and whether it is mirrored to stay upright.
     [InlineData(-3f, -3f, -1f)]     // below-left, aiming up-right: about 225°
