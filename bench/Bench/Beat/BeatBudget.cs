@@ -45,13 +45,20 @@ public static class BeatBudget
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var load = new Load();
 
+        var split = Stopwatch.StartNew();
+        double stepMs = 0, passMs = 0;
         void Frame()
         {
+            var t0 = split.Elapsed.TotalMilliseconds;
             runtime.Step(1 / 60f);
             load.Keep();
+            var t1 = split.Elapsed.TotalMilliseconds;
             frame.Build();
+            var t2 = split.Elapsed.TotalMilliseconds;
             renderer.Draw(frame, box);
             renderer.Present();
+            stepMs += t1 - t0;
+            passMs += t2 - t1;
         }
 
         for (var i = 0; i < 600 && !(RagdollController.HasInstance && RagdollController.Instance.gameReady); i++) Frame();
@@ -66,6 +73,7 @@ public static class BeatBudget
         for (var round = 0; round < 3; round++)
         {
             GC.Collect();
+            stepMs = passMs = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) Frame();
@@ -73,7 +81,7 @@ public static class BeatBudget
             bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
             quads = renderer.QuadCount;
             bare.Add(Bare(frames, quads));
-            Console.WriteLine($"round {round + 1}: scene {scene[^1]:0.00} ms/frame, {bytes[^1]:0} B/frame, {quads} quads, {load.Describe()}; bare Raylib {bare[^1]:0.00} ms/frame");
+            Console.WriteLine($"round {round + 1}: scene {scene[^1]:0.00} ms/frame (step {stepMs / frames:0.00}, passes {passMs / frames:0.00}, draw+present the rest), {bytes[^1]:0} B/frame, {quads} quads, {load.Describe()}; bare Raylib {bare[^1]:0.00} ms/frame, ratio {scene[^1] / bare[^1]:0.00}");
         }
         var s = scene.Min();
         var b = bare.Min();
