@@ -49,10 +49,13 @@ public class BeatFlowTests : IDisposable
     [InlineData(9)]
     public void Every_body_index_has_a_ragdoll_that_the_saved_monster_is_dressed_in(int body)
     {
+        // A complete record, as the makeover stores it.
         var saved = new CharacterData();
         saved.datas.Add(new PartData(step.head, Vector3.Zero, null, 3));
         saved.datas.Add(new PartData(step.eyes, new Vector3(0, 0.3f, 0), null, 1));
-        saved.datas.Add(new PartData(step.body, Vector3.Zero, null, body));
+        saved.datas.Add(new PartData(step.mouth, new Vector3(0, -0.84f, 0), null, 0));
+        saved.datas.Add(new PartData(step.acc, new Vector3(0, 1.49f, 0), null, 0));
+        saved.datas.Add(new PartData(step.body, new Vector3(0, -1.73f, 0), null, body));
         beat.OpenSaved(saved);
         var ragdoll = beat.Ragdoll;
         Assert.NotNull(ragdoll.body);
