@@ -99,7 +99,9 @@ public class RagdollHealthTests : IDisposable
         beat.OpenFromMenu().Land(wallsHurt: true);
         // Every contact is fast enough: only the held-contact rule and the half-second spacing remain.
         beat.Ragdoll.collisionSpeedThreshold = -1;
-        beat.Settle(3f);
+        // Lying still: every piece has settled onto the floor (no slow creep left).
+        Assert.True(Host.StepUntil(() => beat.Ragdoll.Bodies.All(b => !b.IsAwake || (b.Velocity.Length() < 0.002f && MathF.Abs(b.AngularVelocity) < 0.2f)), 900),
+            "the monster never came to rest");
         var resting = beat.Ragdoll.Health;
         Host.StepSeconds(3f);
         Assert.Equal(resting, beat.Ragdoll.Health);
