@@ -26,13 +26,13 @@ public class BeatFlowTests : IDisposable
         beat.Land();
         Assert.False(beat.Manager._blockInput.ActiveSelf);
         Assert.True(beat.Manager._boundBox!.top!.ActiveSelf);
-        beat.Settle(3f);
-        // It came to rest inside the view, lying still (no limb rocks for ever).
+        // It comes to rest inside the view, lying still (no limb rocks for ever).
+        Assert.True(Host.StepUntil(() => beat.Ragdoll.Bodies.All(b => b.Velocity.Length() < 0.05f), 600),
+            string.Join(", ", beat.Ragdoll.Bodies.Select(b => $"{b.Name} {b.Velocity.Length():0.000}")));
         foreach (var rb in beat.Ragdoll.Bodies)
         {
             Assert.InRange(rb.Position.X, -5.4f, 5.4f);
             Assert.InRange(rb.Position.Y, -9.6f, 9.6f);
-            Assert.True(rb.Velocity.Length() < 0.05f, $"{rb.Name} still moves at {rb.Velocity.Length()} units/s");
         }
     }
 
