@@ -239,8 +239,22 @@ public class RagdollController : MonoSingleton<RagdollController>
         if (now - last <= EmoteCooldown) return false;
         _lastTimeShowEmoteMap[emote] = now;
         var at = transEffSpawner ?? Transform;
-        BeatFeedback.Effect(emote, at.Position, at.Rotation);
+        BeatFeedback.Effect(emote, InView(at.Position, EmoteMargin), at.Rotation);
         return true;
+    }
+
+    /// <summary>How far inside the view's edges an emote bubble is kept (about half its size).</summary>
+    public const float EmoteMargin = 1.4f;
+
+    // Beside a head lying against a wall, the bubble would be cut off by the screen's edge.
+    private Vector3 InView(Vector3 p, float margin)
+    {
+        var cam = _mainCam.OrNull() ?? Camera.Main;
+        if (cam is null) return p;
+        var c = cam.Transform.Position;
+        var half = cam.HalfExtent - new Vector2(margin);
+        if (half.X <= 0 || half.Y <= 0) return p;
+        return new Vector3(Math.Clamp(p.X, c.X - half.X, c.X + half.X), Math.Clamp(p.Y, c.Y - half.Y, c.Y + half.Y), p.Z);
     }
 
     /// <summary>The dead monster touched the floor: clear the weapons, then bring the coffin.</summary>
