@@ -21,6 +21,11 @@ public class RagdollController : MonoSingleton<RagdollController>
     public float clickForce = 5000f;
     /// <summary>How strongly a dragged part follows the finger (velocity per unit of distance).</summary>
     public float dragFollow = 30f;
+    /// <summary>
+    /// The fastest a dragged part is moved, units per second: a pointer that jumps across the screen in one
+    /// frame would otherwise sling the limbs through the walls in a single physics step.
+    /// </summary>
+    public float maxDragSpeed = 100f;
 
     public bool gameReady;
     public bool endGame;
@@ -164,6 +169,7 @@ public class RagdollController : MonoSingleton<RagdollController>
     // velocities of the last frame, which is the throw.
     protected override void Update()
     {
+        KeepInside();
         if (!isDragging) return;
         if (Input.PointerUp || !Input.PointerHeld)
         {
@@ -175,7 +181,31 @@ public class RagdollController : MonoSingleton<RagdollController>
         var p = cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
         pressPosition = new Vector3(p.X, p.Y, 0);
         var at = partPressedTrans.Transform.Position;
-        rb.Velocity = dragFollow * new Vector2(pressPosition.X - at.X, pressPosition.Y - at.Y);
+        var v = dragFollow * new Vector2(pressPosition.X - at.X, pressPosition.Y - at.Y);
+        var speed = v.Length();
+        rb.Velocity = speed > maxDragSpeed ? v * (maxDragSpeed / speed) : v;
+    }
+
+    // The last resort against losing the monster: a torso found outside the walls (squeezed through a
+    // corner, say) is brought back to the middle of the view, the whole monster with it.
+    private void KeepInside()
+    {
+        var rb = body?.Rigidbody;
+        var cam = _mainCam.OrNull() ?? Camera.Main;
+        if (rb is null || cam is null || !gameReady) return;
+        var c = cam.Transform.Position;
+        var half = cam.HalfExtent;
+        var p = rb.Position;
+        if (MathF.Abs(p.X - c.X) < half.X + 1 && MathF.Abs(p.Y - c.Y) < half.Y + 1) return;
+        var back = new Vector2(c.X, c.Y) - p;
+        foreach (var b in _bodies)
+        {
+            b.Position += back;
+            b.Velocity = Vector2.Zero;
+            b.AngularVelocity = 0;
+            b.WakeUp();
+        }
+        Log.Error("Orvel log >> the ragdoll left the walls and was brought back");
     }
 
     public bool CanDamage(float timeDelay) => Time.Now - lastTimeGetDamage > timeDelay;

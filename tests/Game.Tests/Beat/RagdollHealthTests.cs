@@ -148,6 +148,17 @@ public class RagdollHealthTests : IDisposable
     }
 
     [Fact]
+    public void A_monster_pushed_out_of_the_walls_is_brought_back_into_the_view()
+    {
+        beat.OpenFromMenu().Land();
+        beat.Settle(1f);
+        foreach (var rb in beat.Ragdoll.Bodies) rb.Position += new Vector2(12, 0);
+        Host.Step(2);
+        Assert.InRange(beat.BodyAt.X, -5.4f, 5.4f);
+        Assert.True(Host.Logged("brought back", LogLevel.Error));
+    }
+
+    [Fact]
     public void The_dead_monster_lying_on_the_floor_ends_the_game()
     {
         beat.OpenFromMenu().Land();
