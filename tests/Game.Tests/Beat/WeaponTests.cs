@@ -245,6 +245,32 @@ public class WeaponTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Head", 0)]
+    [InlineData("Hand", 0)]
+    [InlineData("Leg", 0)]
+    [InlineData("Body", 1)]
+    public void A_bullet_hurts_only_the_body_and_is_spent_on_what_it_touches(string tag, int hits)
+    {
+        // A bullet of the gun fired at a lone block that carries a part's tag.
+        var events = new List<string>();
+        SceneObject? shot = null;
+        Host.LoadBuilt(_ =>
+        {
+            UiKit.Camera(Color.White);
+            var block = new SceneObject("Part") { Tag = tag };
+            block.Transform.Position = new Vector3(2, 0, 0);
+            block.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+            block.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 2);
+            var bullet = WeaponTemplates.Build(null).Gun.GetComponent<Gun>()!._objectBullet!;
+            shot = SceneObject.Instantiate(bullet, new Vector3(-2, 0, 0), Gun.AimRotation(new Vector3(-2, 0, 0), new Vector3(2, 0, 0)));
+        }, "Shot at " + tag);
+        EventDispatcher.Instance.RegisterListener(EventID.UpdateRagdollHealth, p => events.Add(((Orvel.framework.TwoParam<int, string>)p!).value2));
+        Assert.True(Host.StepUntil(() => !shot.IsAlive() || !shot!.ActiveSelf, 60));
+        Assert.Equal(hits, events.Count);
+        Assert.All(events, e => Assert.Equal("Body", e));
+    }
+
+    [Theory]
     // Where the gun appears relative to the monster's aim point, and whether it is mirrored to stay upright.
     [InlineData(-3f, -3f, -1f)]     // below-left, aiming up-right: about 225°
     [InlineData(3f, -0.5f, 1f)]     // right and a little below: about 350°
