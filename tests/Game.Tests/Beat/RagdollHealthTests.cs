@@ -33,7 +33,8 @@ public class RagdollHealthTests : IDisposable
             var after = beat.Ragdoll.Health;
             Assert.InRange(before - after, 0, 1);
             if (after < before) taps++;
-            if (after > 0) Assert.NotEqual(RagdollState.Dead, beat.Ragdoll.state);
+            if (after <= 0) break;
+            Assert.NotEqual(RagdollState.Dead, beat.Ragdoll.state);
             Host.Step(5);
             Host.StepUntil(() => beat.Ragdoll.body!.Rigidbody!.Velocity.Length() < 0.3f, 180);
         }
