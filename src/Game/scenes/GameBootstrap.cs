@@ -8,6 +8,7 @@ public static class GameBootstrap
     {
         [SceneName.Loading] = LoadingScene.Build,
         [SceneName.Menu_Guess] = MenuGuessScene.Build,
+        [SceneName.BeatMonster] = BeatMonsterScene.Build,
         [SceneName.Menu_Makeover] = MenuMakeoverScene.Build,
         [SceneName.Menu] = MenuScene.Build,
     };

@@ -1,0 +1,67 @@
+using Rl = Raylib_cs.Raylib;
+
+namespace Desktop.Tests;
+
+/// <summary>Beat the monster in the real window, played by the tour kept in the repository.</summary>
+public class BeatMonsterWindowTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mp-beat-" + Guid.NewGuid().ToString("N"));
+
+    public BeatMonsterWindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_tour_beats_the_monster_to_death_from_the_makeover_menu_and_ends_on_the_continue_popup()
+    {
+        var tour = Path.Combine(FindRoot(), "scripts", "tours", "beat.txt");
+        var shot = Path.Combine(dir, "popup.png");
+        var run = GameProcess.Run(GameProcess.GameDll,
+            ["--scene", "Menu_Makeover", "--frames", "2100", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
+             "--screenshot", shot, "--log-level", "debug"],
+            window: true, timeout: TimeSpan.FromSeconds(150));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var beat = run.Output.IndexOf("scene loaded: BeatMonster", StringComparison.Ordinal);
+        var dead = run.Output.IndexOf("Orvel log >> health: ", run.Output.LastIndexOf("Orvel log >> health: ", StringComparison.Ordinal), StringComparison.Ordinal);
+        var end = run.Output.IndexOf("On end game", StringComparison.Ordinal);
+        Assert.True(beat >= 0 && end > beat, run.Output);
+        var last = run.Output[(dead + "Orvel log >> health: ".Length)..].Split('\n')[0];
+        Assert.True(int.Parse(last, System.Globalization.CultureInfo.InvariantCulture) <= 0, "last health " + last);
+
+        var image = Rl.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // Window pixels are half the canvas's. Count the colours where the popup's pieces are.
+            int Count(int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> like)
+            {
+                var n = 0;
+                for (var y = y0; y < y1; y += 2)
+                    for (var x = x0; x < x1; x += 2)
+                        if (like(Rl.GetImageColor(image, x, y))) n++;
+                return n;
+            }
+            var cream = Count(70, 420, 110, 480, c => c.R > 225 && c.G > 215 && c.B > 190);
+            var stamp = Count(200, 330, 340, 440, c => c.R > 200 && c.G > 170 && c.B < 120);
+            var green = Count(180, 530, 360, 570, c => c.G > c.R + 40 && c.G > c.B + 20);
+            var blue = Count(180, 625, 360, 665, c => c.B > c.R + 60);
+            var report = $"board {cream}/600, KO stamp {stamp}, continue {green}, quiz {blue}";
+            Assert.True(cream > 500 && stamp > 300 && green > 800 && blue > 800, report);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "MonsterParty.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("the repository root (MonsterParty.slnx) was not found");
+    }
+}
