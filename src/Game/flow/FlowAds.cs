@@ -10,6 +10,9 @@ public static class FlowAds
     /// <summary>Shows an interstitial for a placement when the pacing allows; runs the action exactly once either way.</summary>
     public static Action<Action, string> Interstitial { get; set; } = DefaultInterstitial;
 
+    /// <summary>Shows a rewarded video for a placement; the action runs only once the reward is earned.</summary>
+    public static Action<Action, string> Rewarded { get; set; } = DefaultRewarded;
+
     /// <summary>The startup's app-open step; the callback runs at once when no ad can be shown.</summary>
     public static Action<Action> AppOpen { get; set; } = DefaultAppOpen;
 
@@ -39,6 +42,7 @@ public static class FlowAds
     public static void ResetToDefaults()
     {
         Interstitial = DefaultInterstitial;
+        Rewarded = DefaultRewarded;
         AppOpen = DefaultAppOpen;
         TimeLoadStartApp = DefaultTimeLoadStartApp;
         ClearAppOpenStart = DefaultClearAppOpenStart;
@@ -63,5 +67,12 @@ public static class FlowAds
             Log.Debug("no ad manager; " + placement + " goes on at once");
             done();
         }
+    }
+
+    // Without the ad manager there is nothing to watch, so nothing is earned.
+    private static void DefaultRewarded(Action done, string placement)
+    {
+        if (AdsManager.instance is { } ads) ads.ShowRewardVideo(done, placement);
+        else Log.Error("no ad manager; the rewarded video for " + placement + " cannot be shown");
     }
 }

@@ -7,6 +7,8 @@ public static class GameBootstrap
     private static readonly Dictionary<SceneName, Action<Scene>> Builders = new()
     {
         [SceneName.Loading] = LoadingScene.Build,
+        [SceneName.HomeCouple] = HomeCoupleScene.Build,
+        [SceneName.HomeSingle] = HomeSingleScene.Build,
         [SceneName.Menu_Makeover] = MenuMakeoverScene.Build,
         [SceneName.Menu] = MenuScene.Build,
     };

@@ -46,8 +46,6 @@ public class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(290, 740, "single_click", "HomeSingle")]
-    [InlineData(790, 740, "couple_select", "HomeCouple")]
     [InlineData(290, 1340, null, "BeatMonster")]
     public void Makeover_menu_modes_not_yet_present_keep_the_player_in_the_menu(float x, float y, string? placement, string target)
     {
