@@ -2,7 +2,7 @@ namespace MonsterParty.ContentTool;
 
 /// <summary>
 /// Makes the game's own content. Usage: dotnet run --project tools/ContentTool -- COMMAND [options]
-/// Commands: art, contact-sheet, sound, clips. Each writes into the repository's assets/ (and content/server/).
+/// Commands: art, contact-sheet, sound, catalogues, skeletons, clips. Each writes into the repository's assets/ (and content/server/).
 /// </summary>
 public static class Program
 {
@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: ContentTool art|contact-sheet|sound|clips [--root DIR]");
+            Console.Error.WriteLine("usage: ContentTool art|contact-sheet|sound|catalogues|skeletons|clips [--root DIR]");
             return 2;
         }
         var root = RepoRoot.Find(args);
@@ -21,6 +21,7 @@ public static class Program
             "sound" => Sound.SoundCommand.Run(root, args[1..]),
             "clips" => Clips.ClipsCommand.Run(root, args[1..]),
             "catalogues" => Catalogues.CataloguesCommand.Run(root, args[1..]),
+            "skeletons" => Skeletons.SkeletonsCommand.Run(root, args[1..]),
             _ => Unknown(args[0]),
         };
     }

@@ -17,6 +17,7 @@ public sealed class AssetLibrary : EngineSystem
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
     private static readonly string[] VideoExtensions = [".mp4", ".m4v", ".webm"];
+    private static readonly string[] SkeletonExtensions = [".json"];
 
     private readonly Dictionary<(Type Kind, string Name), object?> cache = [];
     private string? root;
@@ -113,7 +114,14 @@ public sealed class AssetLibrary : EngineSystem
     public VideoClip? LoadVideoClip(string name) =>
         Load(typeof(VideoClip), name, VideoExtensions, "video", (path, key) => VideoClip.Load(path, key));
 
-    /// <summary>Loads by the kind asked for: <see cref="Texture2D"/>, <see cref="Sprite"/>, <see cref="AudioClip"/>, <see cref="Font"/> or <see cref="VideoClip"/>.</summary>
+    /// <summary>A skeleton file ("skeletons/NAME" reads skeletons/NAME.json), parsed and checked.</summary>
+    public SkeletonData? LoadSkeleton(string name) =>
+        Load(typeof(SkeletonData), name, SkeletonExtensions, "skeleton", (path, key) => SkeletonData.Parse(File.ReadAllText(path), key));
+
+    /// <summary>
+    /// Loads by the kind asked for: <see cref="Texture2D"/>, <see cref="Sprite"/>, <see cref="AudioClip"/>,
+    /// <see cref="Font"/>, <see cref="VideoClip"/> or <see cref="SkeletonData"/>.
+    /// </summary>
     public T? Load<T>(string name) where T : class
     {
         object? asset = typeof(T) == typeof(Sprite) ? LoadSprite(name)
@@ -121,6 +129,7 @@ public sealed class AssetLibrary : EngineSystem
             : typeof(T) == typeof(AudioClip) ? LoadAudioClip(name)
             : typeof(T) == typeof(Font) ? LoadFont(name)
             : typeof(T) == typeof(VideoClip) ? LoadVideoClip(name)
+            : typeof(T) == typeof(SkeletonData) ? LoadSkeleton(name)
             : throw new NotSupportedException($"assets of type {typeof(T).Name} cannot be loaded by name");
         return (T?)asset;
     }
@@ -166,7 +175,7 @@ public sealed class AssetLibrary : EngineSystem
             {
                 asset = read(path, key.Item2);
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or SkeletonFormatException)
             {
                 Log.Error($"{what} {key.Item2} could not be loaded from {path}: {e.Message}");
             }

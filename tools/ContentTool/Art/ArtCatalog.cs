@@ -16,6 +16,7 @@ public static class ArtCatalog
         Fx.EffectArt.Build(book);
         Quiz.QuizArt.Build(book);
         Board.LeaderboardArt.Build(book);
+        Makeover.SkeletonArt.Build(book);
         return book;
     }
 }
