@@ -109,7 +109,12 @@ public static class MakeoverStage
         return c;
     }
 
-    public static PuppetController PuppetTemplate() => SceneObject.CreateTemplate("Puppet").AddComponent<PuppetController>();
+    public static PuppetController PuppetTemplate()
+    {
+        var puppet = SceneObject.CreateTemplate("Puppet").AddComponent<PuppetController>();
+        puppet.noBodyTemplate = MakeoverBodies.NoBodyName;
+        return puppet;
+    }
 
     private static T Part<T>(SceneObject root, string name, step part, int order) where T : PartBase, new()
     {

@@ -7,7 +7,5 @@ public class PuppetBody : Behaviour
     public PuppetHead? head;
 
     /// <summary>Sets <see cref="animName"/> looping on track 0 of the skeleton below this body; nothing without one.</summary>
-    public void PlayAnim()
-    {
-    }
+    public void PlayAnim() => GetComponentInChildren<SkeletonAnimation>()?.AnimationState.SetAnimation(0, animName, true);
 }

@@ -9,6 +9,11 @@ public class PuppetController : Behaviour
     public PuppetHead? head;
     public PuppetBody? body;
     public Transform? tfCurrentBody;
+    /// <summary>
+    /// The body used when the body item has no animated body (the catalogue's empty choice): without
+    /// it a child who picked "no body" would find the makeover ending nowhere.
+    /// </summary>
+    public string noBodyTemplate = "";
 
     /// <summary>
     /// Rebuilds the animated character from <paramref name="data"/> in this frame and reports true; on any
@@ -19,7 +24,9 @@ public class PuppetController : Behaviour
         try
         {
             var bodyPart = data.datas.Find(d => d.part == step.body) ?? throw new InvalidOperationException("the character has no body entry");
-            var template = DataManager.Instance.GetAsset<BodyAsset>()?.GetGoBody(bodyPart.index);
+            var bodies = DataManager.Instance.GetAsset<BodyAsset>();
+            var template = bodies?.GetGoBody(bodyPart.index);
+            if (template is null && IsEmptyChoice(bodies, bodyPart.index)) template = ContentTemplates.Get(noBodyTemplate);
             if (template is not null)
             {
                 if (tfCurrentBody is not null) SceneObject.Destroy(tfCurrentBody.SceneObject);
@@ -44,4 +51,7 @@ public class PuppetController : Behaviour
             throw;
         }
     }
+
+    private static bool IsEmptyChoice(BodyAsset? bodies, int index) =>
+        index == PartData.EmptyIndex || (bodies is not null && index >= 0 && index < bodies.contents.Count && bodies.contents[index].spriteItem is null);
 }
