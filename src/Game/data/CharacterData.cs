@@ -41,8 +41,38 @@ public class CharacterData
         // An unreadable text was logged and set aside by the data manager.
         var stored = manager.LoadData<CharacterData>(LastModifyCharKey);
         if (stored is null) return Default();
+        if (MissingFields(Prefs.GetString(LastModifyCharKey, "")) is { } missing)
+        {
+            Log.Error("stored makeover character \"" + LastModifyCharKey + "\" was written by an earlier version (" + missing + "); the default monster is used");
+            return Default();
+        }
         return Resolve(stored);
     }
+
+    /// <summary>
+    /// What a stored record lacks of the fields a character needs (an entry's part and item index): a
+    /// record decoder fills a missing field with its default, which would quietly name the first items.
+    /// </summary>
+    private static string? MissingFields(string stored)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(Convert.FromBase64String(stored));
+            if (!doc.RootElement.TryGetProperty(nameof(datas), out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
+                return "no " + nameof(datas);
+            foreach (var entry in list.EnumerateArray())
+                foreach (var field in RequiredFields)
+                    if (entry.ValueKind != System.Text.Json.JsonValueKind.Object || !entry.TryGetProperty(field, out _))
+                        return "an entry without " + field;
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static readonly string[] RequiredFields = [nameof(PartData.index), nameof(PartData.part), nameof(PartData.localPos)];
 
     /// <summary>
     /// A complete copy of <paramref name="stored"/> with the catalogue sprite of every part, in

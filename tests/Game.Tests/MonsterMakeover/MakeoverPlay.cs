@@ -45,10 +45,14 @@ public sealed class MakeoverPlay : IDisposable
 
     public IReadOnlyList<ItemIcon> Icons => Screen.CurrentStep!.Icons;
 
-    /// <summary>Taps the icon of item <paramref name="index"/> of the current step (scrolling is not needed: the tap goes to the icon's centre).</summary>
+    /// <summary>Scrolls the picker to the icon of item <paramref name="index"/> and taps it.</summary>
     public void Pick(int index)
     {
         var icon = Icons[index];
+        var scroll = icon.SceneObject.GetComponentInParent<ScrollView>()!;
+        var columns = (Icons.Count + 1) / 2;
+        scroll.HorizontalNormalizedPosition = Math.Clamp((index / 2) / (float)(columns - 1), 0, 1);
+        Host.Step();
         var centre = icon.SceneObject.RectTransform!.GetWorldBounds().center;
         Host.Tap(centre.X, TestHost.CanvasHeight - centre.Y);
         Host.StepSeconds(0.3f);
