@@ -49,4 +49,95 @@ public class MakeoverFlowTests : IDisposable
         Assert.True(play.Complete.isShowing);
         Assert.False(screen.isShowing);
     }
+
+    [Fact]
+    public void A_locked_item_opens_for_good_with_a_rewarded_video_and_is_chosen_at_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mp-unlock-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new MakeoverPlay(dir))
+            {
+                first.Open(HomeSingleScene.Name);
+                var locked = first.Icons[2];
+                Assert.True(locked.IsLocked);
+
+                first.RewardReady = false;
+                first.Pick(2);
+                Assert.Equal(["unlock"], first.Rewarded);
+                Assert.True(locked.IsLocked);
+                Assert.Null(first.Single.character!.GetData().datas[0].sprite);
+
+                first.RewardReady = true;
+                first.Pick(2);
+                Assert.False(locked.IsLocked);
+                Assert.Equal(2, first.Single.character!.GetData().datas[0].index);
+                Assert.True(first.Screen.tfBtnNext!.SceneObject.ActiveSelf);
+            }
+            using var again = new MakeoverPlay(dir);
+            again.Open(HomeSingleScene.Name);
+            Assert.False(again.Icons[2].IsLocked);
+            Assert.True(again.Flow.User.IsUnlockItem(step.head, 2));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Icons_pop_in_one_after_another()
+    {
+        // The first step starts on the scene's first frame.
+        Host.Load(HomeSingleScene.Name);
+        var last = play.Icons[11].tfChild!;
+        Host.StepSeconds(1.03f);
+        Assert.Equal(0, last.LocalScale.X);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1, last.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Body_choices_move_the_single_monster_between_the_two_poses_and_place_the_dancer_by_the_last()
+    {
+        play.Open(HomeSingleScene.Name);
+        for (var i = 0; i < 4; i++)
+        {
+            play.Pick(0);
+            play.Confirm();
+        }
+        var character = play.Single.character!.Transform;
+        Assert.Equal(4, character.LocalPosition.Y, 3);
+        play.Pick(6);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(3.15f, character.LocalPosition.Y, 3);
+        play.Pick(0);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(4, character.LocalPosition.Y, 3);
+        play.Confirm();
+        Host.StepSeconds(5f);
+        Assert.Equal(2.25f, play.Single.puppet!.Transform.LocalPosition.Y, 3);
+        Assert.True(play.Single.puppet.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_win_saves_the_monster_and_playing_again_starts_over_with_an_empty_one()
+    {
+        play.Open(HomeSingleScene.Name);
+        play.PlayWholeSingle(0, 1, 3, 4, 1);
+        var saved = CharacterData.LoadLastModifyChar();
+        Assert.Equal([0, 1, 3, 4, 1], saved.datas.Select(d => d.index));
+        Host.StepSeconds(10f);
+
+        play.Tap(new Vector2(290, 1620));
+        Host.StepSeconds(1.5f);
+        Assert.Contains("oncemore", play.Flow.Placements);
+        Assert.True(play.Screen.isShowing);
+        Assert.False(play.Complete.isShowing);
+        Assert.Equal(0, play.Screen.Index);
+        Assert.All(play.Single.character!.GetData().datas, d => Assert.Null(d.sprite));
+        Assert.All(play.Screen.progress!.progressContents, c => Assert.False(c.goComplete!.ActiveSelf));
+        Assert.Single(play.Single.GetComponentsInChildren<CharacterController>(includeInactive: true));
+    }
 }

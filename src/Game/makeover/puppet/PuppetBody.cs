@@ -6,6 +6,9 @@ public class PuppetBody : Behaviour
     public string animName = "1";
     public PuppetHead? head;
 
-    /// <summary>Sets <see cref="animName"/> looping on track 0 of the skeleton below this body; nothing without one.</summary>
-    public void PlayAnim() => GetComponentInChildren<SkeletonAnimation>()?.AnimationState.SetAnimation(0, animName, true);
+    /// <summary>
+    /// Sets <see cref="animName"/> looping on track 0 of the skeleton below this body (hidden or not: the
+    /// monster is built before it is shown); nothing without one.
+    /// </summary>
+    public void PlayAnim() => GetComponentInChildren<SkeletonAnimation>(includeInactive: true)?.AnimationState.SetAnimation(0, animName, true);
 }
