@@ -19,6 +19,10 @@ public sealed class SkeletonAnimation : Behaviour
     private int sortingOrder;
     private Color color = Color.White;
 
+    /// <summary>
+    /// The skeleton played. Setting another one destroys the old bone objects (and whatever was parented
+    /// under them) and builds the new ones at the rest pose; setting the one already set changes nothing.
+    /// </summary>
     public SkeletonData? SkeletonData
     {
         get => skeletonData;

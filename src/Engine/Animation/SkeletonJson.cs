@@ -174,8 +174,9 @@ internal static class SkeletonJson
                 var s = c.GetString()!;
                 if (s.Equals("linear", StringComparison.OrdinalIgnoreCase)) return KeyCurve.Linear;
                 if (s.Equals("stepped", StringComparison.OrdinalIgnoreCase)) return KeyCurve.Stepped;
-                if (Enum.TryParse<Ease>(s, ignoreCase: true, out var ease) && Enum.IsDefined(ease) && !int.TryParse(s, out _))
-                    return KeyCurve.Eased(ease);
+                // By name only: the enum parser would also take numbers and comma-joined names.
+                foreach (var ease in Enum.GetValues<Ease>())
+                    if (s.Equals(ease.ToString(), StringComparison.OrdinalIgnoreCase)) return KeyCurve.Eased(ease);
                 throw Fault(where, $"unknown curve \"{s}\" (linear, stepped, an ease name such as {string.Join(", ", Enum.GetNames<Ease>())}, or [c1x, c1y, c2x, c2y])");
             }
             if (c.ValueKind == JsonValueKind.Array && c.GetArrayLength() == 4)

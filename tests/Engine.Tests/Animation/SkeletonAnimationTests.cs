@@ -157,6 +157,21 @@ public sealed class SkeletonAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_can_chain_the_next_animation_and_the_same_step_shows_it()
+    {
+        var skeleton = Spawn();
+        var state = skeleton.AnimationState;
+        state.Complete += e => { if (e.AnimationName == "lift") state.SetAnimation(0, "hold", loop: true); };
+        state.SetAnimation(0, "lift", loop: false);
+
+        skeleton.Advance(1.2f);
+
+        Assert.Equal("hold", state.GetCurrent(0)!.AnimationName);
+        Assert.Equal(90 - 30, skeleton.FindBone("shoulder")!.LocalRotation, 3);
+        Assert.Equal(new Vector3(1, 0, 0), skeleton.FindBone("shoulder")!.LocalPosition);
+    }
+
+    [Fact]
     public void Track_time_scale_and_the_components_time_scale_speed_it_up()
     {
         var skeleton = Spawn();

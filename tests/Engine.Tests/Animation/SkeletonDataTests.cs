@@ -40,6 +40,7 @@ public sealed class SkeletonDataTests
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"1\": { \"bones\": { \"a\": { \"rotate\": [ { \"time\": 1 }, { \"time\": 0.5 } ] } } } } }", "rotate key 1: time 0.5 does not come after the previous key's 1")]
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"1\": { \"bones\": { \"a\": { \"rotate\": [ { \"time\": 0, \"curve\": \"wobbly\" } ] } } } } }", "unknown curve \"wobbly\"")]
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"1\": { \"bones\": { \"a\": { \"rotate\": [ { \"time\": 0, \"curve\": \"3\" } ] } } } } }", "unknown curve \"3\"")]
+    [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"1\": { \"bones\": { \"a\": { \"rotate\": [ { \"time\": 0, \"curve\": \"InQuad, OutQuad\" } ] } } } } }", "unknown curve \"InQuad, OutQuad\"")]
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"1\": { \"bones\": { \"a\": { \"rotate\": [ { \"time\": 0, \"curve\": [2, 0, 0.5, 1] } ] } } } } }", "control x values must lie between 0 and 1")]
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"1\": { \"duration\": 0.5, \"bones\": { \"a\": { \"rotate\": [ { \"time\": 1 } ] } } } } }", "duration 0.5 ends before its last key at 1")]
     public void A_bad_file_is_refused_naming_the_file_and_the_fault(string json, string fault)
