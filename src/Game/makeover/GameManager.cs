@@ -11,6 +11,9 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>The still character's template and the animated character's.</summary>
     public CharacterController? Tfcharacter;
     public PuppetController? Tfpuppet;
+    /// <summary>The sparkle shown on the part the player just picked, so the pick is seen on the monster.</summary>
+    public SceneObject? pickFx;
+    public float pickFxTime = 0.6f;
     /// <summary>The snapshot of the last finished character (the left one of a couple), for the completion screens.</summary>
     public CharacterData? winData;
 
@@ -45,6 +48,15 @@ public class GameManager : MonoSingleton<GameManager>
         UIManager.Instance.ShowPopup<RateUs>();
         Prefs.SetInt(RateUs.RateKey, 1);
         Prefs.Save();
+    }
+
+    /// <summary>Plays <see cref="pickFx"/> on the part of <paramref name="c"/> that shows <paramref name="step"/>.</summary>
+    protected void ShowPick(CharacterController? c, step step)
+    {
+        var part = c?.partBases.Find(p => p.part == step);
+        if (part is null || pickFx is null) return;
+        var fx = PoolManager.Instance.SpawnObject(pickFx, part.Transform.Position, 0);
+        if (fx is not null) Tweens.DelayedCall(pickFxTime, () => PoolManager.Instance.DespawnObject(fx));
     }
 
     /// <summary>Saves the character beat the monster will dress its ragdoll from.</summary>

@@ -101,7 +101,9 @@ public class GameManagerCouple : GameManager
     public override void GenItem(step step, int index)
     {
         var left = isLeftFrameSelect;
-        (left ? character1 : character2)?.GenItem(step, index);
+        var c = left ? character1 : character2;
+        c?.GenItem(step, index);
+        ShowPick(c, step);
         if (left) isLeftDone = true;
         else isRightDone = true;
         if (step != step.body) return;

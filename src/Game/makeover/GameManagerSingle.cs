@@ -42,6 +42,7 @@ public class GameManagerSingle : GameManager
     public override void GenItem(step step, int index)
     {
         character?.GenItem(step, index);
+        ShowPick(character, step);
         if (step != step.body) return;
         var bodies = DataManager.Instance.GetAsset<BodyAsset>();
         if (bodies?.IsGlimboBody(index) ?? false) ChangeToGlimboPosition();

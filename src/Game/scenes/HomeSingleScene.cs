@@ -12,7 +12,7 @@ public static class HomeSingleScene
     /// head and hat fill the space between the top bar and the picker, and the full figure of the body
     /// step and of the party stays clear of both.
     /// </summary>
-    public static readonly Vector3 Spot = new(0, 0.1f, 0);
+    public static readonly Vector3 Spot = new(0, 0.3f, 0);
     public const float StageScale = 0.72f;
     /// <summary>The animated monster's size against the still one's.</summary>
     public const float PuppetScale = 1.8f;

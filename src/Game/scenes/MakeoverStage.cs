@@ -45,6 +45,7 @@ public static class MakeoverStage
         var manager = new SceneObject("GameManager").AddComponent<T>();
         manager.Tfcharacter = CharacterTemplate();
         manager.Tfpuppet = PuppetTemplate();
+        manager.pickFx = EffectTemplates.BuildEffect("MakeoverPick", null, Particles("sparkle", "star"), EffectMotion.Burst, manager.pickFxTime, PickFxSize);
         return manager;
     }
 
@@ -64,6 +65,11 @@ public static class MakeoverStage
         ui.arrPopups = [settings];
         managers.AddComponent<Master>();
     }
+
+    /// <summary>The pick sparkle's size: a small burst around the part, not a celebration.</summary>
+    public const float PickFxSize = 1f;
+
+    private static List<Sprite> Particles(params string[] names) => [.. names.Select(n => UiKit.Art("particles/" + n)).OfType<Sprite>()];
 
     public static Camera Camera(Color background)
     {
