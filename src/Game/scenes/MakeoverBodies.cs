@@ -14,9 +14,10 @@ public static class MakeoverBodies
     /// <summary>The skeleton a bodiless monster borrows (its pictures hidden) so its head still dances.</summary>
     public const string NoBodySkeleton = "startee";
 
-    // The head is drawn over every slot of the body.
-    public const int SlotsOrder = MakeoverStage.BodyOrder;
-    public const int HeadOrder = 40;
+    // The dancer is drawn over the emojis floating across the party (effects draw at
+    // EffectTemplates.SortingOrder), and its head over every slot of its body.
+    public const int SlotsOrder = EffectTemplates.SortingOrder + 10;
+    public const int HeadOrder = SlotsOrder + 30;
 
     /// <summary>
     /// Registers the template builder of every body the shipped catalogue names, and the bodiless one.
