@@ -22,18 +22,8 @@ public static class RenderBudget
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? f : 300;
-        Log.ClearSinks();
-        Log.AddSink(new ConsoleLogSink());
-        Log.Level = LogLevel.Warning;
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Rl.InitWindow(Width, Height, "render budget");
-        if (!Rl.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window (run under xvfb-run).");
-            return 1;
-        }
-        Rl.SetTargetFPS(0);
+        var frames = BenchWindow.Frames(args, 300);
+        if (!BenchWindow.Open(Width, Height, "render budget")) return 1;
         var sprite = Art.Blob(64);
         var pill = Art.RoundedRect(200, 80, 24);
         // The engine draws the game's art as it loads it: decoded when first drawn, its memory copy let go once uploaded.
