@@ -140,4 +140,20 @@ public class MakeoverFlowTests : IDisposable
         Assert.All(play.Screen.progress!.progressContents, c => Assert.False(c.goComplete!.ActiveSelf));
         Assert.Single(play.Single.GetComponentsInChildren<CharacterController>(includeInactive: true));
     }
+
+    [Fact]
+    public void The_makeover_settings_start_from_the_stored_settings_and_a_sound_press_applies_at_once()
+    {
+        play.Open(HomeSingleScene.Name);
+        play.Tap(new Vector2(952, 133));
+        var popup = UIManager.Instance.GetPopup<Makeover.PopupSetting>()!;
+        Assert.True(popup.canvasGroup!.Alpha > 0.99f);
+        Assert.True(popup.iconSound_On!.ActiveSelf);
+        Assert.True(popup.iconVibrate_On!.ActiveSelf);
+
+        play.Tap(new Vector2(540, 560));
+        Assert.False(play.Flow.User.HasSound());
+        Assert.False(AudioManager.Instance.isSoundOn);
+        Assert.True(popup.iconSound_Off!.ActiveSelf);
+    }
 }
