@@ -7,9 +7,11 @@ public static class HomeCoupleScene
 {
     public const string Name = nameof(SceneName.HomeCouple);
 
-    public static readonly Vector2 FrameSize = new(500, 800);
+    // The frames' centres are the monsters' spots, which the game lowers by its start offset: the heads
+    // then sit in the frames' lower halves, clear of the hint and the Next button below.
+    public static readonly Vector2 FrameSize = new(500, 660);
     public const float FrameX = 262;
-    public const float FrameY = -730;
+    public const float FrameY = -570;
     /// <summary>The two animated monsters share the party: a little bigger than the still ones, side by side.</summary>
     public const float PuppetScale = 1.1f;
     /// <summary>How far inside its frame a dragged part stays, in canvas pixels.</summary>
@@ -52,13 +54,13 @@ public static class HomeCoupleScene
         frame.btnFrame.TargetGraphic = img;
         frame.btnFrame.Transition = SelectableTransition.None;
         var f = o.RectTransform!;
-        var banner = Picture(f, "Banner", "ui/select_banner", Top, new Vector2(0, 20), new Vector2(400, 130), new RectOffset(110, 0, 110, 0));
+        var banner = Picture(f, "Banner", "ui/select_banner", Top, new Vector2(0, -24), new Vector2(400, 120), new RectOffset(110, 0, 110, 0));
         var text = Text(banner.SceneObject.RectTransform!, "Text", isLeft ? "Left" : "Right", 56, Color.White, shadow: true);
         text.SceneObject.RectTransform!.StretchToParent();
         frame.goSelectBanner = banner.SceneObject;
         frame.spriteGrayTick = Art("ui/tick_grey");
         frame.spriteGreenTick = Art("ui/tick_green");
-        frame.imgTick = Picture(f, "Tick", "ui/tick_grey", Bottom, new Vector2(0, 20), new Vector2(110, 110));
+        frame.imgTick = Picture(f, "Tick", "ui/tick_grey", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(110, 110));
         frame.minPos = Corner(f, "MinPos", new Vector2(0, 0), new Vector2(DragInset, DragInset));
         frame.maxPos = Corner(f, "MaxPos", new Vector2(1, 1), new Vector2(-DragInset, -DragInset));
         return frame;

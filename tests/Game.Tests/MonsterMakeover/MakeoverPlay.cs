@@ -12,8 +12,8 @@ public sealed class MakeoverPlay : IDisposable
 {
     // Canvas points (top-left origin) of the play screen's buttons and of the picker's first two columns.
     public static readonly Vector2 NextButton = new(820, 1030);
-    public static readonly Vector2 RightFrame = new(802, 730);
-    public static readonly Vector2 LeftFrame = new(278, 730);
+    public static readonly Vector2 RightFrame = new(802, 400);
+    public static readonly Vector2 LeftFrame = new(278, 400);
 
     public MakeoverPlay(string? dataPath = null)
     {
