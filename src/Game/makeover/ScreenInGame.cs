@@ -92,6 +92,8 @@ public class ScreenInGame : ScreenBase
 
     public void DoneStep()
     {
+        // A second tap on Done before the completion screen covers this one would win twice.
+        if (index >= StepCount) return;
         oldStep = CurrentStep;
         oldStep?.EndStep();
         index++;

@@ -156,4 +156,20 @@ public class MakeoverFlowTests : IDisposable
         Assert.False(AudioManager.Instance.isSoundOn);
         Assert.True(popup.iconSound_Off!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_second_tap_on_Done_does_not_win_twice()
+    {
+        play.Open(HomeSingleScene.Name);
+        play.PlayWholeSingle(0, 0, 0, 0);
+        play.Pick(0);
+        Host.Tap(MakeoverPlay.NextButton.X, MakeoverPlay.NextButton.Y);
+        var body = play.Single.puppet!.tfCurrentBody;
+        Assert.NotNull(body);
+        Host.Tap(MakeoverPlay.NextButton.X, MakeoverPlay.NextButton.Y);
+        Host.StepSeconds(1f);
+        Assert.Same(body, play.Single.puppet.tfCurrentBody);
+        Assert.False(body!.IsDestroyed);
+        Assert.Equal(play.Screen.StepCount, play.Screen.Index);
+    }
 }
