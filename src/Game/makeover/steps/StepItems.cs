@@ -47,7 +47,12 @@ public abstract class StepItems : StepBase
     public override void EndStep()
     {
         base.EndStep();
-        foreach (var icon in itemIcons) icon.ResetData();
+        // Shrunk again, so the icons pop in on every later visit too (playing again).
+        for (var i = 0; i < itemIcons.Count; i++)
+        {
+            itemIcons[i].ResetData();
+            itemIcons[i].Show(false, i);
+        }
     }
 
     public override void StartStep()
