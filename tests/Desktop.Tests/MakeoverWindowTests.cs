@@ -40,7 +40,7 @@ public class MakeoverWindowTests : IDisposable
             // Window points are half the canvas's. The result panel's two big pills: Again (play green)
             // and Beat it (warning orange), both with white captions, so sample beside the text.
             Assert.True(IsGreen(At(40, 810)), $"Again button: {At(40, 810)}");
-            Assert.True(IsOrange(At(500, 810)), $"Beat it button: {At(500, 810)}");
+            Assert.True(IsOrange(At(300, 810)), $"Beat it button: {At(300, 810)}");
             // The party clip fills the screen behind the monster: no background colour shows through.
             // The dancing monster: its Bloop head (lime) fills much of a box around the head bone, whatever
             // the dance and the emojis floating past do.
