@@ -123,7 +123,7 @@ public class ItemIcon : PoolElement
 
     public void OnSelect(object? chosen)
     {
-        // Icons are parked in the pool when their scene's panel goes; a parked icon takes no part.
+        // The bus holds the listener for good; an icon destroyed since (its scene left) takes no part.
         if (!SceneObject.IsAlive()) return;
         isSelected = true;
         if (tfChild is not null) Tweens.Kill(tfChild);
