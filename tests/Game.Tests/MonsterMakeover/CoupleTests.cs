@@ -69,4 +69,20 @@ public class CoupleTests : IDisposable
         Assert.True(play.Pair.puppet2!.SceneObject.ActiveSelf);
         Assert.True(play.Pair.puppet1.Transform.LocalPosition.X < 0 && play.Pair.puppet2.Transform.LocalPosition.X > 0);
     }
+
+    [Fact]
+    public void The_couple_tour_in_the_repository_plays_a_whole_couple_makeover()
+    {
+        var path = "scripts/tours/makeover-couple.txt";
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, path))) dir = dir.Parent;
+        var script = ScriptPlayer.Load(Path.Combine(dir!.FullName, path));
+        for (var frame = 0; frame < 60 * 40 && !play.Complete.isShowing; frame++)
+        {
+            script.Advance(Host.FrameTime, Host.Runtime.Input);
+            Host.Step();
+        }
+        Assert.True(play.Complete.isShowing);
+        Assert.False(Host.Logged("line skipped", LogLevel.Error));
+    }
 }
