@@ -49,28 +49,4 @@ public static class BeatCharacter
             if (contents[i]?.spriteItem is not null && n-- == 0) return i;
         return -1;
     }
-
-    /// <summary>
-    /// The character stored under <paramref name="key"/> with each part's picture found again from its
-    /// kind and index (a stored sprite reads back only within the run that saved it); null when nothing
-    /// usable is stored.
-    /// </summary>
-    public static CharacterData? Saved(DataManager data, string key)
-    {
-        var character = data.LoadData<CharacterData>(key);
-        if (character?.datas is not { Count: > 0 } parts || parts.Exists(p => p is null) || !parts.Exists(p => p.part == step.head))
-        {
-            if (character is not null) Log.Error($"the monster stored under \"{key}\" has no head; a random one is used");
-            return null;
-        }
-        foreach (var p in parts) p.sprite = SpriteOf(data, p) ?? p.sprite;
-        return character;
-    }
-
-    private static Sprite? SpriteOf(DataManager data, PartData p) => p.part switch
-    {
-        step.head => data.GetAsset<HeadAsset>()?.GetSpriteHead(p.index),
-        step.eyes or step.mouth or step.acc => data.GetItemAsset(p.part)?.contents is { } c && p.index >= 0 && p.index < c.Count ? c[p.index].spriteItem : null,
-        _ => null,
-    };
 }

@@ -10,7 +10,7 @@ namespace BeatMonster;
 /// </summary>
 public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
 {
-    public const string LastModifyCharKey = "LastModifyChar";
+    public const string LastModifyCharKey = CharacterData.LastModifyCharKey;
     public const float BombSpacing = 0.5f;
     public const int MaxBombs = 3;
     public const float PopupDelay = 1f;
@@ -57,9 +57,11 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
         _objectWeaponsCache.Clear();
     }
 
-    /// <summary>The character saved by the makeover, its sprites found again from its parts and indices.</summary>
-    protected virtual CharacterData LoadSavedCharacter(DataManager data) =>
-        BeatCharacter.Saved(data, LastModifyCharKey) ?? BeatCharacter.Random(data, randomEyesPos, randomMouthPos, randomAccPos);
+    /// <summary>
+    /// The character the makeover saved last, its sprites found again from its parts and indices; a
+    /// damaged or outdated record gives the makeover's default monster (logged).
+    /// </summary>
+    protected virtual CharacterData LoadSavedCharacter(DataManager data) => CharacterData.LoadLastModifyChar();
 
     public void SpawnRagdoll(CharacterData data)
     {

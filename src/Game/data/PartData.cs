@@ -5,13 +5,17 @@ using MonsterParty.Engine;
 [Serializable]
 public class PartData
 {
+    /// <summary>The index recorded for the catalogue's empty choice.</summary>
+    public const int EmptyIndex = 999;
+
     /// <summary>Item index in the catalogue of its kind; 999 for the catalogue's empty choice.</summary>
     public int index;
     public step part;
     public Vector3 localPos;
     /// <summary>
-    /// Stored as the loaded sprite's run-time identity, so it only reads back within one run;
-    /// after a restart <see cref="part"/> and <see cref="index"/> find the catalogue sprite again.
+    /// Stored as the loaded sprite's run-time identity, so it only reads back within one run; reading a
+    /// stored character (<see cref="CharacterData.LoadLastModifyChar"/>) finds the catalogue sprite
+    /// again from <see cref="part"/> and <see cref="index"/>.
     /// </summary>
     public Sprite? sprite;
 

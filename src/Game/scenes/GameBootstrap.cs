@@ -9,6 +9,8 @@ public static class GameBootstrap
         [SceneName.Loading] = LoadingScene.Build,
         [SceneName.Menu_Guess] = MenuGuessScene.Build,
         [SceneName.BeatMonster] = BeatMonsterScene.Build,
+        [SceneName.HomeCouple] = HomeCoupleScene.Build,
+        [SceneName.HomeSingle] = HomeSingleScene.Build,
         [SceneName.Menu_Makeover] = MenuMakeoverScene.Build,
         [SceneName.Menu] = MenuScene.Build,
     };

@@ -31,7 +31,7 @@ public static class SettingsPopupView
     }
 
     /// <summary>One setting: the whole row is the button; the switch on the right shows its state.</summary>
-    private static (Button, ToggleController) Row(RectTransform board, string caption, string glyph, string colour, int index)
+    internal static (Button, ToggleController) Row(RectTransform board, string caption, string glyph, string colour, int index)
     {
         var y = FirstRowY - index * RowStep;
         var row = SceneObject.CreateUI("Row" + caption, board);

@@ -71,7 +71,7 @@ public class BeatFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_saved_monster_is_logged_and_a_random_one_is_beaten_instead()
+    public void A_damaged_saved_monster_is_logged_and_the_default_one_is_beaten_instead()
     {
         beat.Flow.OpenMenu(MenuMakeoverScene.Name);
         Prefs.SetString(BeatMonsterManager.LastModifyCharKey, "not a record");

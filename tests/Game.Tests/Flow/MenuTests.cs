@@ -57,20 +57,6 @@ public class MenuTests : IDisposable
         Assert.Equal(MenuGuessScene.Name, flow.ActiveScene);
     }
 
-    [Theory]
-    [InlineData(290, 740, "single_click", "HomeSingle")]
-    [InlineData(790, 740, "couple_select", "HomeCouple")]
-    public void Makeover_menu_modes_not_yet_present_keep_the_player_in_the_menu(float x, float y, string? placement, string target)
-    {
-        flow.OpenMenu(MenuMakeoverScene.Name);
-        Host.Tap(x, y);
-        Host.Step(2);
-        Assert.Equal(placement is null ? [] : new[] { placement }, flow.Placements);
-        Assert.True(Host.Logged("Scene " + target + " is not present"));
-        Assert.Equal("Menu_Makeover", flow.ActiveScene);
-        // A random monster is asked for only when beat the monster really starts.
-        Assert.False(DataManager.Instance.isRandom);
-    }
 
     [Fact]
     public void Makeover_menu_video_button_opens_the_story_player_at_once()

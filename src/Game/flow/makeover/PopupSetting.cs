@@ -3,8 +3,9 @@ using MonsterParty.Engine;
 namespace Makeover;
 
 /// <summary>
-/// The makeover games' settings popup. Its indicators start off whatever is stored; each press flips its
-/// indicator and stores the new value. The click plays after the change, so a press that turns sound off is silent.
+/// The makeover games' settings popup. Its indicators start from what is stored (the flash has no stored
+/// value and starts off); each press flips its indicator, stores the new value and applies a sound
+/// change at once. The click plays after the change, so a press that turns sound off is silent.
 /// </summary>
 public class PopupSetting : PopupBase
 {
@@ -26,8 +27,11 @@ public class PopupSetting : PopupBase
 
     public override void OnInit()
     {
-        isSoundOn = false;
-        isVibrateOn = false;
+        // Starting every indicator off whatever is stored would show sound off while it plays, and the
+        // first press would then change nothing.
+        var user = DataManager.HasInstance ? DataManager.Instance.GetData<DataUser>() : null;
+        isSoundOn = user?.HasSound() ?? false;
+        isVibrateOn = user?.HasVibration() ?? false;
         isFlash = false;
         ScreenSelect.Bind(btnSound, () =>
         {
@@ -76,6 +80,7 @@ public class PopupSetting : PopupBase
     {
         isSoundOn = !isSoundOn;
         DataManager.Instance.GetData<DataUser>()?.SetSound(isSoundOn);
+        if (AudioManager.HasInstance) AudioManager.Instance.SetSound(isSoundOn);
         Refesh();
     }
 

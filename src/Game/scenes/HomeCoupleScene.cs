@@ -1,0 +1,75 @@
+using System.Numerics;
+using MonsterParty.Engine;
+using static UiKit;
+
+/// <summary>The couple makeover: two monsters side by side in their frames, then their party together.</summary>
+public static class HomeCoupleScene
+{
+    public const string Name = nameof(SceneName.HomeCouple);
+
+    // The frames' centres are the monsters' spots, which the game lowers by its start offset: the heads
+    // then sit in the frames' lower halves, clear of the hint and the Next button below.
+    public static readonly Vector2 FrameSize = new(500, 660);
+    public const float FrameX = 262;
+    public const float FrameY = -570;
+    /// <summary>The two animated monsters share the party: a little bigger than the still ones, side by side.</summary>
+    public const float PuppetScale = 1.1f;
+    /// <summary>How far inside its frame a dragged part stays, in canvas pixels.</summary>
+    public const float DragInset = 36;
+    public const string Notice = "Dress up both monsters!";
+
+    public static void Build(Scene scene)
+    {
+        var (managers, ui, world) = MakeoverStage.Open(Color.FromHex("#FFC2E2"), "homecouple", PuppetScale);
+        var root = Canvas("Canvas");
+        var play = MakeoverPlayView.Build<Makeover.ScreenInGameCouple>(root, "ScreenInGameCouple");
+        var s = play.SceneObject.RectTransform!;
+        play.itemFrameLeft = Frame(s, "FrameLeft", true);
+        play.itemFrameRight = Frame(s, "FrameRight", false);
+        // The frames go under the rest of the screen: the buttons and the picker stay on top.
+        play.itemFrameLeft.Transform.SetSiblingIndex(0);
+        play.itemFrameRight.Transform.SetSiblingIndex(1);
+        play.textNoti = Text(s, "Notice", Notice, 64, Color.White, shadow: true);
+        Place(play.textNoti.SceneObject.RectTransform!, Top, new Vector2(0, -330), new Vector2(900, 120));
+        play.textNoti.ShadowColor = new Color(0.29f, 0.16f, 0.48f, 0.8f);
+        play.textNoti.SceneObject.SetActive(false);
+
+        var manager = MakeoverStage.Manager<GameManagerCouple>();
+        manager.tfFrame1 = play.itemFrameLeft.Transform;
+        manager.tfFrame2 = play.itemFrameRight.Transform;
+        MakeoverStage.Finish(managers, ui, root, world, play);
+    }
+
+    private static ItemFrameCharacter Frame(RectTransform s, string name, bool isLeft)
+    {
+        var img = Picture(s, name, "ui/frame_unselect", Top, new Vector2(isLeft ? -FrameX : FrameX, FrameY), FrameSize, RectOffset.All(90));
+        img.RaycastTarget = true;
+        var o = img.SceneObject;
+        var frame = o.AddComponent<ItemFrameCharacter>();
+        frame.isLeft = isLeft;
+        frame.imgFrame = img;
+        frame.spriteSelect = Art("ui/frame_select");
+        frame.spriteUnselect = Art("ui/frame_unselect");
+        frame.btnFrame = o.AddComponent<Button>();
+        frame.btnFrame.TargetGraphic = img;
+        frame.btnFrame.Transition = SelectableTransition.None;
+        var f = o.RectTransform!;
+        var banner = Picture(f, "Banner", "ui/select_banner", Top, new Vector2(0, -24), new Vector2(400, 120), new RectOffset(110, 0, 110, 0));
+        var text = Text(banner.SceneObject.RectTransform!, "Text", isLeft ? "Left" : "Right", 56, Color.White, shadow: true);
+        text.SceneObject.RectTransform!.StretchToParent();
+        frame.goSelectBanner = banner.SceneObject;
+        frame.spriteGrayTick = Art("ui/tick_grey");
+        frame.spriteGreenTick = Art("ui/tick_green");
+        frame.imgTick = Picture(f, "Tick", "ui/tick_grey", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(110, 110));
+        frame.minPos = Corner(f, "MinPos", new Vector2(0, 0), new Vector2(DragInset, DragInset));
+        frame.maxPos = Corner(f, "MaxPos", new Vector2(1, 1), new Vector2(-DragInset, -DragInset));
+        return frame;
+    }
+
+    private static Transform Corner(RectTransform frame, string name, Vector2 anchor, Vector2 inset)
+    {
+        var o = SceneObject.CreateUI(name, frame);
+        Place(o.RectTransform!, anchor, inset, Vector2.Zero);
+        return o.Transform;
+    }
+}
