@@ -36,7 +36,8 @@ public class BeatMonsterWindowTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            // Window pixels are half the canvas's. Count the colours where the popup's pieces are.
+            // Window pixels are half the canvas's. Count the colours where the popup's pieces are; the KO stamp
+            // still breathes, so its count moves with the frame the picture was taken on.
             int Count(int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> like)
             {
                 var n = 0;
@@ -50,7 +51,7 @@ public class BeatMonsterWindowTests : IDisposable
             var green = Count(180, 530, 360, 570, c => c.G > c.R + 40 && c.G > c.B + 20);
             var blue = Count(180, 625, 360, 665, c => c.B > c.R + 60);
             var report = $"board {cream}/600, KO stamp {stamp}, continue {green}, quiz {blue}";
-            Assert.True(cream > 500 && stamp > 300 && green > 800 && blue > 800, report);
+            Assert.True(cream > 500 && stamp > 200 && green > 800 && blue > 800, report);
         }
         finally
         {
