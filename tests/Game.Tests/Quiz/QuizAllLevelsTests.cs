@@ -37,5 +37,7 @@ public sealed class QuizAllLevelsTests : IDisposable
 
         world.Flow.OpenMenu(MenuScene.Name);
         Assert.False(UIManager.Instance.GetScreen<ScreenSelect>()!.goMakeoverLock!.ActiveSelf);
+        // A whole play of the quiz is no failure: nothing of it belongs at error level.
+        Assert.Empty(host.Logs.Messages(LogLevel.Error));
     }
 }

@@ -76,7 +76,7 @@ public class ScreenComplete : ScreenBase
         }
         partyPlayer?.Prepare();
         if (curEmojiList is null) return;
-        Log.Error("Orvel log >> " + curEmojiList.Count);
+        Log.Debug("Orvel log >> " + curEmojiList.Count);
         foreach (var emoji in curEmojiList.ToList())
         {
             Tweens.Kill(emoji.Transform);
@@ -276,7 +276,7 @@ public class ScreenComplete : ScreenBase
 
     public void OnButtonBeatClick()
     {
-        Log.Error("OnButtonBeatClick");
+        Log.Info("OnButtonBeatClick");
         FlowFeedback.Click();
         StopMusic();
         FlowFeedback.Haptic();

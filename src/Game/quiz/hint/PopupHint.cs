@@ -32,7 +32,7 @@ public class PopupHint : PopupBase
     public void OnVideoEnd(VideoPlayer player)
     {
         if (!isShowing) return;
-        Log.Error("Popup hint on video end");
+        Log.Info("Popup hint on video end");
         OnHide();
     }
 

@@ -192,7 +192,7 @@ public class ScreenInGame : ScreenBase
         {
             var entry = videos.dataList.Find(v => v.index == currentVideoIndex + k);
             if (entry is null || ClipCache.IsAvailable(entry)) continue;
-            Log.Error(string.Format("call prepare level +{0}", k));
+            Log.Info(string.Format("call prepare level +{0}", k));
             videoManger.GetVideoFromServer(currentVideoIndex + k);
         }
     }

@@ -141,7 +141,7 @@ public class ScreenResult : ScreenBase
     public void OnVideoEnd(VideoPlayer source)
     {
         if (!isShowing) return;
-        Log.Error("Screen result on video end");
+        Log.Info("Screen result on video end");
         btnReplayVideo?.SceneObject.SetActive(true);
     }
 

@@ -53,7 +53,7 @@ public class PopupQuestLevel : PopupBase
                 pageList.Add(page);
             }
         }
-        Log.Error("On init of Popup Quest Level, load last unlocked level");
+        Log.Info("On init of Popup Quest Level, load last unlocked level");
         User?.LoadLastQuestion();
     }
 
