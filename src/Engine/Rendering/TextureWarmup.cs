@@ -34,9 +34,20 @@ public sealed class TextureWarmup : EngineSystem
 
     public void Add(IEnumerable<Texture2D> textures)
     {
-        foreach (var t in textures)
-            if (IsResident?.Invoke(t) != true && known.Add(t)) waiting.Add(t);
+        foreach (var t in textures) Wait(t);
         Texture2D.DecodeInBackground(waiting);
+    }
+
+    public void Add(Texture2D texture)
+    {
+        if (Wait(texture)) Texture2D.DecodeInBackground(waiting);
+    }
+
+    private bool Wait(Texture2D t)
+    {
+        if (IsResident?.Invoke(t) == true || !known.Add(t)) return false;
+        waiting.Add(t);
+        return true;
     }
 
     /// <summary>The next asked-for picture whose pixels are in memory, off the list; null when none is ready yet.</summary>
