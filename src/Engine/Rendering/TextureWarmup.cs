@@ -38,6 +38,13 @@ public sealed class TextureWarmup : EngineSystem
         Texture2D.DecodeInBackground(waiting);
     }
 
+    /// <summary>Asks the current runtime's warmup for <paramref name="texture"/>; nothing when headless or null.</summary>
+    public static void Request(Texture2D? texture)
+    {
+        var runtime = Runtime.Current;
+        if (texture is not null && !runtime.Options.Headless) runtime.System<TextureWarmup>().Add(texture);
+    }
+
     public void Add(Texture2D texture)
     {
         if (Wait(texture)) Texture2D.DecodeInBackground(waiting);

@@ -22,8 +22,7 @@ internal static class HouseAdArt
     /// </summary>
     public static void WarmUp(AdFormat format)
     {
-        if (Runtime.Current.Options.Headless || For(format) is not { } poster) return;
-        Runtime.Current.System<TextureWarmup>().Add(poster.Texture);
+        if (!Runtime.Current.Options.Headless) TextureWarmup.Request(For(format)?.Texture);
     }
 
     /// <summary>The UI kit's round close button, drawn normal and pressed.</summary>
