@@ -26,14 +26,16 @@ public sealed class PosterWarmupTests : IDisposable
         var warmup = host.Runtime.System<TextureWarmup>();
         var poster = host.Runtime.System<AssetLibrary>().LoadSprite("art/ads/interstitial")!.Texture;
 
-        // Loads until the draw fills one with the house creative; the others ask for nothing.
+        // Loads until the draw fills one with the house creative.
         var house = false;
         for (var i = 0; i < 60 && !house; i++)
         {
             unit.Load();
             host.Step();
             Assert.True(unit.IsReady);
-            house = warmup.Count > 0;
+            // Asked for, never decoded here: the main thread only takes pixels a worker made.
+            Assert.False(poster.PixelsLoaded);
+            house = TakeAllReady(warmup).Contains(poster);
             if (!house)
             {
                 unit.Show("next");
@@ -44,17 +46,6 @@ public sealed class PosterWarmupTests : IDisposable
             }
         }
         Assert.True(house);
-        // Asked for, not decoded here: the main thread has not taken any pixels yet.
-        Assert.False(poster.PixelsLoaded);
-
-        // What the windowed backend does each frame: take the pictures whose workers are done.
-        Texture2D? ready = null;
-        for (var i = 0; i < 1000 && ready is null; i++)
-        {
-            ready = warmup.TakeReady();
-            if (ready is null) Thread.Sleep(10);
-        }
-        Assert.Same(poster, ready);
         Assert.True(poster.PixelsLoaded);
 
         unit.Show("next");
@@ -62,5 +53,17 @@ public sealed class PosterWarmupTests : IDisposable
         var card = AdOverlaySystem.Current.FullScreenCard!;
         Assert.True(card.Ad.Creative.House);
         Assert.Same(poster, card.SceneObject.GetComponent<Image>()!.ActiveSprite!.Texture);
+    }
+
+    // What the windowed backend does each frame: take the pictures whose workers are done, until none is left.
+    private static List<Texture2D> TakeAllReady(TextureWarmup warmup)
+    {
+        var taken = new List<Texture2D>();
+        for (var i = 0; i < 1000 && warmup.Count > 0; i++)
+        {
+            if (warmup.TakeReady() is { } t) taken.Add(t);
+            else Thread.Sleep(10);
+        }
+        return taken;
     }
 }
