@@ -15,7 +15,11 @@ public sealed class TestHost : IDisposable
 
     private readonly bool ownsDataPath;
 
-    public TestHost(float frameTime = 1f / 60f, string? dataPath = null, LogLevel level = LogLevel.Debug)
+    /// <param name="headless">
+    /// False for a runtime that acts as if a window draws it (it asks for pictures ahead of time), for
+    /// tests of what a windowed backend is handed; nothing is drawn either way.
+    /// </param>
+    public TestHost(float frameTime = 1f / 60f, string? dataPath = null, LogLevel level = LogLevel.Debug, bool headless = true)
     {
         FrameTime = frameTime;
         ownsDataPath = dataPath is null;
@@ -26,7 +30,7 @@ public sealed class TestHost : IDisposable
         Log.DebugOutputEnabled = true;
         Logs = new MemoryLogSink();
         Log.AddSink(Logs);
-        Runtime = new Runtime(new RuntimeOptions { DataPath = DataPath, Headless = true });
+        Runtime = new Runtime(new RuntimeOptions { DataPath = DataPath, Headless = headless });
     }
 
     public Runtime Runtime { get; }

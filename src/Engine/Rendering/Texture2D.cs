@@ -121,10 +121,18 @@ public class Texture2D
     /// and returns at once; they are taken in by <see cref="TryFinishDecoding"/>, or by whatever needs
     /// them first (which then waits for the worker rather than decoding again). Main thread only.
     /// </summary>
-    public static void DecodeInBackground(IEnumerable<Texture2D> textures)
+    /// <param name="oneByOne">On one worker, in list order, instead of side by side.</param>
+    public static void DecodeInBackground(IEnumerable<Texture2D> textures, bool oneByOne = false)
     {
+        Task? previous = null;
         foreach (var t in textures)
-            if (t.pixels is null && t.source is { } make && t.decoding is null) t.decoding = Task.Run(make);
+        {
+            if (t.pixels is not null || t.source is not { } make || t.decoding is not null) continue;
+            t.decoding = oneByOne && previous is not null
+                ? previous.ContinueWith(_ => make(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+                : Task.Run(make);
+            if (oneByOne) previous = t.decoding;
+        }
     }
 
     /// <summary>

@@ -4,14 +4,25 @@ namespace MonsterParty.Engine;
 /// Pictures to have ready before they are first drawn: those of a scene loaded in the background while
 /// its activation is held back (a loading screen's next scene). They are decoded on worker threads as
 /// soon as they are asked for, and a windowed backend puts them on the GPU a few a frame
-/// (<see cref="TakeReady"/>), so the frame that activates the scene finds them there. Headless runs
-/// never draw and ask for nothing.
+/// (<see cref="TakeReady"/>), so the frame that activates the scene finds them there. Pictures the scene
+/// shows only later (its inactive popups, pressed buttons) come after all of those, so they never hold
+/// up the first frame, yet a popup's art is not decoded on the main thread in the frame it opens.
+/// Headless runs never draw and ask for nothing.
 /// </summary>
 public sealed class TextureWarmup : EngineSystem
 {
+    /// <summary>
+    /// Decoded bytes of a scene's later pictures asked for at most, in the scene's order, unless the scene
+    /// says otherwise (<see cref="Scene.HiddenArtWarmupBytes"/>): they are held on the GPU from then on
+    /// (process memory under software GL), and their decoding grows the managed heap for good.
+    /// </summary>
+    public const long LaterBytesPerScene = 6L << 20;
+
     private readonly List<Texture2D> waiting = [];
+    private readonly List<Texture2D> later = [];
     private readonly HashSet<Texture2D> known = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> found = [];
+    private readonly List<Texture2D> foundLater = [];
 
     /// <summary>
     /// Set by a backend: whether it holds a picture already (on the GPU), so that asking for it again
@@ -20,42 +31,80 @@ public sealed class TextureWarmup : EngineSystem
     public Predicate<Texture2D>? IsResident { get; set; }
 
     /// <summary>Pictures asked for and not yet taken by the backend.</summary>
-    public int Count => waiting.Count;
+    public int Count => waiting.Count + later.Count;
 
-    /// <summary>Asks for the pictures the objects of <paramref name="scene"/> that are active show.</summary>
+    /// <summary>
+    /// Asks for the pictures the active objects of <paramref name="scene"/> show, then, behind them, those
+    /// its inactive objects and pressed buttons would show.
+    /// </summary>
     public void Add(Scene scene)
     {
         found.Clear();
+        foundLater.Clear();
         foreach (var root in scene.roots)
-            Collect(root, found);
+            Collect(root, root.ActiveSelf);
         Add(found);
+        var budget = scene.HiddenArtWarmupBytes;
+        foreach (var t in foundLater)
+        {
+            var bytes = (long)t.Width * t.Height * 4;
+            if (t.PixelsLoaded || bytes > budget || IsResident?.Invoke(t) == true || !known.Add(t)) continue;
+            later.Add(t);
+            budget -= bytes;
+        }
+        // One worker, one after another: they are not needed soon, and side by side they would only raise
+        // the peak of memory the decoders hold at once.
+        Texture2D.DecodeInBackground(later, oneByOne: true);
         found.Clear();
+        foundLater.Clear();
     }
 
     public void Add(IEnumerable<Texture2D> textures)
     {
-        foreach (var t in textures)
-            if (IsResident?.Invoke(t) != true && known.Add(t)) waiting.Add(t);
+        foreach (var t in textures) Wait(t);
         Texture2D.DecodeInBackground(waiting);
     }
 
-    /// <summary>The next asked-for picture whose pixels are in memory, off the list; null when none is ready yet.</summary>
-    public Texture2D? TakeReady()
+    /// <summary>Asks the current runtime's warmup for <paramref name="texture"/>; nothing when headless or null.</summary>
+    public static void Request(Texture2D? texture)
     {
-        for (var i = 0; i < waiting.Count; i++)
+        var runtime = Runtime.Current;
+        if (texture is not null && !runtime.Options.Headless) runtime.System<TextureWarmup>().Add(texture);
+    }
+
+    public void Add(Texture2D texture)
+    {
+        if (Wait(texture)) Texture2D.DecodeInBackground(waiting);
+    }
+
+    private bool Wait(Texture2D t)
+    {
+        if (IsResident?.Invoke(t) == true || !known.Add(t)) return false;
+        waiting.Add(t);
+        return true;
+    }
+
+    /// <summary>
+    /// The next asked-for picture whose pixels are in memory, off the list; null when none is ready yet.
+    /// Pictures wanted later are handed over only once every picture wanted now has been.
+    /// </summary>
+    public Texture2D? TakeReady() => waiting.Count > 0 ? TakeReady(waiting) : TakeReady(later);
+
+    private Texture2D? TakeReady(List<Texture2D> list)
+    {
+        for (var i = 0; i < list.Count; i++)
         {
-            var t = waiting[i];
+            var t = list[i];
             if (!t.TryFinishDecoding()) continue;
-            waiting.RemoveAt(i);
+            list.RemoveAt(i);
             known.Remove(t);
             return t;
         }
         return null;
     }
 
-    private static void Collect(SceneObject o, List<Texture2D> into)
+    private void Collect(SceneObject o, bool shown)
     {
-        if (!o.ActiveSelf) return;
         foreach (var c in o.components)
         {
             var texture = c switch
@@ -67,15 +116,17 @@ public sealed class TextureWarmup : EngineSystem
                 _ => null,
             };
             // Render textures get their picture from drawing, not decoding.
-            if (texture is not null and not RenderTexture) into.Add(texture);
+            if (texture is not null and not RenderTexture) (shown ? found : foundLater).Add(texture);
+            if (c is Selectable { PressedSprite.Texture: { } pressed }) foundLater.Add(pressed);
         }
         foreach (var child in o.Transform.children)
-            Collect(child.SceneObject, into);
+            Collect(child.SceneObject, shown && child.SceneObject.ActiveSelf);
     }
 
     protected internal override void Shutdown()
     {
         waiting.Clear();
+        later.Clear();
         known.Clear();
     }
 }

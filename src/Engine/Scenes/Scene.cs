@@ -16,6 +16,12 @@ public sealed class Scene
     public int BuildIndex { get; }
     public bool IsActivated { get; internal set; }
     public bool IsUnloaded { get; internal set; }
+
+    /// <summary>
+    /// Decoded bytes of the pictures of this scene's inactive objects and pressed buttons made ahead of time
+    /// when it is built (<see cref="TextureWarmup"/>); 0 for a scene whose memory is spoken for.
+    /// </summary>
+    public long HiddenArtWarmupBytes { get; set; } = TextureWarmup.LaterBytesPerScene;
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     public override string ToString() => Name;

@@ -6,17 +6,25 @@ namespace MonsterParty.Engine;
 /// </summary>
 public sealed class UiEvent : ICopyOnInstantiate
 {
-    private readonly List<Action> listeners = [];
+    // Replaced, never changed, when listeners come or go: a call in progress keeps the list it started
+    // with, and raising the event (every page turn, every tap) allocates nothing.
+    private Action[] listeners = [];
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.Length;
 
-    public void AddListener(Action listener) => listeners.Add(listener);
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
+    public void AddListener(Action listener) => listeners = [.. listeners, listener];
+
+    public void RemoveListener(Action listener)
+    {
+        var i = Array.IndexOf(listeners, listener);
+        if (i >= 0) listeners = [.. listeners[..i], .. listeners[(i + 1)..]];
+    }
+
+    public void RemoveAllListeners() => listeners = [];
 
     public void Invoke()
     {
-        foreach (var l in listeners.ToArray())
+        foreach (var l in listeners)
         {
             try { l(); }
             catch (Exception e) { Log.CallbackException(l.Target ?? this, "listener", e); }
@@ -29,17 +37,25 @@ public sealed class UiEvent : ICopyOnInstantiate
 /// <summary>A listener list with one argument.</summary>
 public sealed class UiEvent<T> : ICopyOnInstantiate
 {
-    private readonly List<Action<T>> listeners = [];
+    // Replaced, never changed, when listeners come or go: a call in progress keeps the list it started
+    // with, and raising the event (every page turn, every tap) allocates nothing.
+    private Action<T>[] listeners = [];
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.Length;
 
-    public void AddListener(Action<T> listener) => listeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
+    public void AddListener(Action<T> listener) => listeners = [.. listeners, listener];
+
+    public void RemoveListener(Action<T> listener)
+    {
+        var i = Array.IndexOf(listeners, listener);
+        if (i >= 0) listeners = [.. listeners[..i], .. listeners[(i + 1)..]];
+    }
+
+    public void RemoveAllListeners() => listeners = [];
 
     public void Invoke(T value)
     {
-        foreach (var l in listeners.ToArray())
+        foreach (var l in listeners)
         {
             try { l(value); }
             catch (Exception e) { Log.CallbackException(l.Target ?? this, "listener", e); }

@@ -24,6 +24,8 @@ public static class StoryScene
 
     public static void Build(Scene scene)
     {
+        // The clip's decoder leaves this scene no room under the memory budget for popup art made ahead.
+        scene.HiddenArtWarmupBytes = 0;
         Camera(Color.FromHex("#2B1850"));
         var managers = new SceneObject("Managers");
         GameContent.InstallManagers(managers);

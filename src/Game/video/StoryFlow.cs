@@ -92,7 +92,7 @@ public class StoryFlow : Behaviour
     {
         StopRoutine(pendingReward);
         // The card's cover decodes on a worker during the pause before the card shows.
-        if (NextCover() is { } cover && !Runtime.Current.Options.Headless) Runtime.Current.System<TextureWarmup>().Add([cover.Texture]);
+        TextureWarmup.Request(NextCover()?.Texture);
         pendingReward = Invoke(ShowReward, rewardDelay);
     }
 

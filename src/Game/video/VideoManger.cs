@@ -89,6 +89,9 @@ public class VideoManger : Behaviour
             Prefs.Save();
         }
         PopupHandle(false);
+        // The button swaps between the two glyphs: the one not shown yet is decoded ahead, not in the frame a clip ends.
+        TextureWarmup.Request(playIcon?.Texture);
+        TextureWarmup.Request(pauseIcon?.Texture);
         if (Left is not null) Left.Interactable = false;
         if (videoPlayer is not null)
         {

@@ -43,6 +43,8 @@ internal sealed class AdServing
     public StandInAd Fill(AdFormat format, string unitId)
     {
         var creative = StandInCreative.Pick(random);
+        // Its poster is made ready while the ad waits to be shown.
+        if (creative.House) HouseAdArt.WarmUp(format);
         var network = Networks[random.Next(Networks.Length)];
         var (low, high) = format switch
         {

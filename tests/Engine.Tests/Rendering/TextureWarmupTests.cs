@@ -7,7 +7,7 @@ public class TextureWarmupTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_scenes_shown_pictures_are_decoded_on_workers_once_and_handed_over_ready()
+    public void A_scenes_shown_pictures_are_decoded_on_workers_once_and_handed_over_ready_before_its_hidden_ones()
     {
         var main = Environment.CurrentManagedThreadId;
         var decodedOn = new System.Collections.Concurrent.ConcurrentBag<int>();
@@ -19,6 +19,7 @@ public class TextureWarmupTests : IDisposable
         var background = Picture("background");
         var hidden = Picture("hidden");
         var sprite = Picture("sprite");
+        var pressed = Picture("pressed");
         host.LoadBuilt(_ =>
         {
             var canvas = SceneObject.CreateUI("canvas");
@@ -30,26 +31,30 @@ public class TextureWarmupTests : IDisposable
             popup.AddComponent<Image>().Sprite = new Sprite(hidden);
             popup.SetActive(false);
             new SceneObject("world").AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite);
+            var button = SceneObject.CreateUI("button", canvas.Transform);
+            button.AddComponent<Image>().Sprite = new Sprite(background);
+            button.AddComponent<Button>().PressedSprite = new Sprite(pressed);
             // A render texture is drawn, not decoded.
             SceneObject.CreateUI("video", canvas.Transform).AddComponent<RawImage>().Texture = new RenderTexture("video", 2, 2);
         });
 
         var warmup = host.Runtime.System<TextureWarmup>();
         warmup.Add(SceneManager.ActiveScene);
-        Assert.Equal(2, warmup.Count);
+        Assert.Equal(4, warmup.Count);
 
         var ready = new List<Texture2D>();
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (ready.Count < 2 && DateTime.UtcNow < deadline)
+        while (ready.Count < 4 && DateTime.UtcNow < deadline)
         {
             if (warmup.TakeReady() is { } t) ready.Add(t);
             else Thread.Sleep(5);
         }
-        Assert.Equal([background, sprite], ready.OrderBy(t => t.Name));
+        // What shows at once first; a popup's and a pressed button's pictures behind them, never before.
+        Assert.Equal([background, sprite], ready.Take(2).OrderBy(t => t.Name));
+        Assert.Equal([hidden, pressed], ready.Skip(2).OrderBy(t => t.Name));
         Assert.All(ready, t => Assert.True(t.PixelsLoaded));
-        Assert.Equal(2, decodedOn.Count);
+        Assert.Equal(4, decodedOn.Count);
         Assert.DoesNotContain(main, decodedOn);
-        Assert.False(hidden.PixelsLoaded);
         Assert.Equal(0, warmup.Count);
     }
 
@@ -76,5 +81,29 @@ public class TextureWarmupTests : IDisposable
         warmup.IsResident = x => x == t;
         warmup.Add([t]);
         Assert.Equal(0, warmup.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(16, 1)]
+    [InlineData(32, 2)]
+    public void Hidden_pictures_are_asked_for_only_up_to_the_scenes_allowance(long allowance, int asked)
+    {
+        host.LoadBuilt(scene =>
+        {
+            scene.HiddenArtWarmupBytes = allowance;
+            var canvas = SceneObject.CreateUI("canvas");
+            canvas.AddComponent<Canvas>();
+            for (var i = 0; i < 2; i++)
+            {
+                // 2x2 pictures: 16 bytes each once decoded.
+                var popup = SceneObject.CreateUI("popup" + i, canvas.Transform);
+                popup.AddComponent<Image>().Sprite = new Sprite(Texture2D.Deferred("hidden" + i, 2, 2, () => new byte[16]));
+                popup.SetActive(false);
+            }
+        });
+        var warmup = host.Runtime.System<TextureWarmup>();
+        warmup.Add(SceneManager.ActiveScene);
+        Assert.Equal(asked, warmup.Count);
     }
 }

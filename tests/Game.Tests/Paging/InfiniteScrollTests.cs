@@ -80,19 +80,24 @@ public class InfiniteScrollTests : PagingFixture
         Build(horizontal, offset: 30);
         var copies = list.GetListItem().ToHashSet();
         var sign = horizontal ? -1 : 1; // content moving this way shows later items
+        var allocated = 0L;
         foreach (var distance in new[] { 3000f, 12345f, -4000f, -25000f, 60f })
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var step = 1; step <= 20; step++)
             {
                 var p = sign * distance * step / 20;
                 content.AnchoredPosition = horizontal ? new Vector2(p, 0) : new Vector2(0, p);
                 host.Step();
             }
+            // The endless strip recycles cells for as long as it shows: that must cost no garbage.
+            if (distance != 3000f) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             AssertLaidOut(horizontal);
             Assert.True(copies.SetEquals(list.GetListItem()));
         }
         Assert.Equal(5, Cell.Woken);
         Assert.Equal(5, content.Transform.ChildCount);
+        Assert.Equal(0, allocated);
         // After coming back near the start the first copy sits at or just before the view's edge.
         Assert.InRange(list.CurrentItemIndex, -1, 1);
     }

@@ -176,4 +176,25 @@ public class ScrollPageControlTests : PagingFixture
         host.StepSeconds(2);
         Assert.Equal(1, pager.targetIndex);
     }
+
+    [Fact]
+    public void Timed_page_turns_allocate_nothing_once_warm_and_one_put_away_mid_glide_leaves_scrolling_on()
+    {
+        // An endless strip turning a page a second, as the cover strip does for as long as it shows.
+        Build(limited: false, autoTime: 1);
+        host.StepSeconds(2.5f);
+        changes.Capacity = 100;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(pager.targetIndex >= 4, $"page {pager.targetIndex}");
+        Assert.Equal(0, allocated);
+
+        pager.ScrollToTargetIndex(pager.targetIndex + 1);
+        host.Step();
+        Assert.False(scroll.Enabled);
+        pager.Enabled = false;
+        Assert.False(pager.IsScrolling);
+        Assert.True(scroll.Enabled);
+    }
 }

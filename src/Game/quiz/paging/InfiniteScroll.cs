@@ -80,9 +80,11 @@ public class InfiniteScroll : Behaviour
         while (p + m_FilledSize < -size - offset)
         {
             m_FilledSize += size;
-            var copy = m_Items.First!.Value;
+            // The node itself moves, so recycling a cell allocates nothing.
+            var node = m_Items.First!;
+            var copy = node.Value;
             m_Items.RemoveFirst();
-            m_Items.AddLast(copy);
+            m_Items.AddLast(node);
             var index = m_CurrentItemIndex + instantateItemCount;
             copy.AnchoredPosition = Direction() * size * index;
             OnUpdateItem(index, copy);
@@ -91,9 +93,10 @@ public class InfiniteScroll : Behaviour
         while (p + m_FilledSize > -offset)
         {
             m_FilledSize -= size;
-            var copy = m_Items.Last!.Value;
+            var node = m_Items.Last!;
+            var copy = node.Value;
             m_Items.RemoveLast();
-            m_Items.AddFirst(copy);
+            m_Items.AddFirst(node);
             m_CurrentItemIndex--;
             copy.AnchoredPosition = Direction() * size * m_CurrentItemIndex;
             OnUpdateItem(m_CurrentItemIndex, copy);

@@ -1,4 +1,3 @@
-using System.Collections;
 using MonsterParty.Engine;
 
 /// <summary>
@@ -26,7 +25,11 @@ public class ScrollPageControl : Behaviour, IBeginDragHandler, IEndDragHandler
     private ScrollView? m_ScrollRect;
     private System.Numerics.Vector2 m_BeginDragPos;
     private int m_BeginDragIndex;
-    private Routine? m_Scrolling;
+    // The glide in progress. Advanced from Update rather than by a routine: the strip on "Main" turns a
+    // page every few seconds for as long as it shows, and a routine per page would allocate each time.
+    private bool m_Gliding;
+    private float m_GlideFrom, m_GlideTo, m_GlideDuration, m_GlideElapsed;
+    private int m_GlideFrame = -1;
     private bool m_IsDragging;
     private float m_Accum;
     private bool m_IsSetupped;
@@ -38,7 +41,7 @@ public class ScrollPageControl : Behaviour, IBeginDragHandler, IEndDragHandler
 
     public int targetIndex { get; private set; }
     public IReadOnlyList<Toggle> Toggles => m_Toggles;
-    public bool IsScrolling => m_Scrolling is { IsRunning: true };
+    public bool IsScrolling => m_Gliding;
 
     /// <summary>Raised after every change of <see cref="targetIndex"/>, jump or glide.</summary>
     public UiEvent<int> OnTargetIndexChangedEvent { get; private set; } = new();
@@ -105,15 +108,14 @@ public class ScrollPageControl : Behaviour, IBeginDragHandler, IEndDragHandler
     {
         targetIndex = Clamp(index);
         StopScrolling();
-        m_Scrolling = StartRoutine(Glide());
+        BeginGlide();
         OnTargetIndexChanged();
     }
 
     public void StopScrolling()
     {
-        if (m_Scrolling is null) return;
-        m_Scrolling.Stop();
-        m_Scrolling = null;
+        if (!m_Gliding) return;
+        m_Gliding = false;
         // A glide cut short must not leave the user unable to scroll.
         if (m_ScrollRect.IsAlive()) m_ScrollRect!.Enabled = true;
     }
@@ -153,6 +155,13 @@ public class ScrollPageControl : Behaviour, IBeginDragHandler, IEndDragHandler
 
     protected override void Update()
     {
+        AutoScroll();
+        // After the timer, as a routine would resume after the Updates; a glide begun this frame already took its step.
+        if (m_Gliding && m_GlideFrame != Time.FrameCount) GlideStep();
+    }
+
+    private void AutoScroll()
+    {
         if (!IsAutoEnalbed())
         {
             m_Accum = 0;
@@ -170,27 +179,37 @@ public class ScrollPageControl : Behaviour, IBeginDragHandler, IEndDragHandler
     {
         m_Accum = 0;
         m_IsDragging = false;
+        // Put away mid-glide: nothing would finish it, and the scroll view must not stay off.
+        StopScrolling();
     }
 
     private int Clamp(int index) => limited ? Math.Clamp(index, 0, Math.Max(0, length - 1)) : index;
 
-    private IEnumerator Glide()
+    private void BeginGlide()
     {
         if (m_ScrollRect.IsAlive()) m_ScrollRect!.Enabled = false;
-        var from = m_Content.IsAlive() ? m_Content!.AnchoredPosition.X : 0;
-        var to = -unit * targetIndex;
-        var duration = unit == 0 ? 0 : durationPerUnit * MathF.Abs(to - from) / MathF.Abs(unit);
-        var elapsed = 0f;
-        while (elapsed < duration)
+        m_GlideFrom = m_Content.IsAlive() ? m_Content!.AnchoredPosition.X : 0;
+        m_GlideTo = -unit * targetIndex;
+        m_GlideDuration = unit == 0 ? 0 : durationPerUnit * MathF.Abs(m_GlideTo - m_GlideFrom) / MathF.Abs(unit);
+        m_GlideElapsed = 0;
+        m_Gliding = true;
+        GlideStep();
+    }
+
+    // One frame of the glide: a step along the curve, or, the frame after the last step, the end.
+    private void GlideStep()
+    {
+        m_GlideFrame = Time.FrameCount;
+        if (m_GlideElapsed < m_GlideDuration)
         {
-            elapsed += Time.DeltaTime;
-            var t = Math.Clamp(elapsed / duration, 0, 1);
-            SetContentX(from + (to - from) * (curve?.Evaluate(t) ?? t));
-            yield return null;
+            m_GlideElapsed += Time.DeltaTime;
+            var t = Math.Clamp(m_GlideElapsed / m_GlideDuration, 0, 1);
+            SetContentX(m_GlideFrom + (m_GlideTo - m_GlideFrom) * (curve?.Evaluate(t) ?? t));
+            return;
         }
-        SetContentX(to);
+        SetContentX(m_GlideTo);
         if (m_ScrollRect.IsAlive()) m_ScrollRect!.Enabled = true;
-        m_Scrolling = null;
+        m_Gliding = false;
     }
 
     private void SetContentX(float x)

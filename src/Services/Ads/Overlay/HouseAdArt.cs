@@ -15,6 +15,16 @@ internal static class HouseAdArt
         _ => "art/ads/interstitial",
     });
 
+    /// <summary>
+    /// Starts decoding the poster of <paramref name="format"/> on a worker, for an ad that was just filled:
+    /// decoded on the main thread when the card first draws, a full-screen poster costs a frame of about
+    /// a hundred milliseconds. Headless runs never draw, so they decode nothing.
+    /// </summary>
+    public static void WarmUp(AdFormat format)
+    {
+        if (!Runtime.Current.Options.Headless) TextureWarmup.Request(For(format)?.Texture);
+    }
+
     /// <summary>The UI kit's round close button, drawn normal and pressed.</summary>
     public static (Sprite Normal, Sprite? Pressed)? CloseButton() =>
         Find("art/ui/btn_close_normal") is { } normal ? (normal, Find("art/ui/btn_close_pressed")) : null;

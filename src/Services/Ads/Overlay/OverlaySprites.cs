@@ -33,8 +33,17 @@ internal static class OverlaySprites
         }
     }
 
-    // Coverage of a rounded square with corner radius r, antialiased over one pixel.
+    // Made on first need, which the windowed backend does on a worker: the first ad shown (a banner while
+    // the game loads) would otherwise spend a frame filling a quarter of a megabyte of circle.
     private static Texture2D Shape(string name, int size, int r)
+    {
+        var texture = Texture2D.Deferred(name, size, size, () => Coverage(size, r));
+        TextureWarmup.Request(texture);
+        return texture;
+    }
+
+    // Coverage of a rounded square with corner radius r, antialiased over one pixel.
+    private static byte[] Coverage(int size, int r)
     {
         var px = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -49,6 +58,6 @@ internal static class OverlaySprites
             px[i] = px[i + 1] = px[i + 2] = 255;
             px[i + 3] = (byte)MathF.Round(alpha * 255);
         }
-        return new Texture2D(name, size, size, px);
+        return px;
     }
 }
