@@ -46,10 +46,10 @@ public class BeatMonsterWindowTests : IDisposable
                         if (like(Rl.GetImageColor(image, x, y))) n++;
                 return n;
             }
-            var cream = Count(70, 420, 110, 480, c => c.R > 225 && c.G > 215 && c.B > 190);
-            var stamp = Count(200, 330, 340, 440, c => c.R > 200 && c.G > 170 && c.B < 120);
-            var green = Count(180, 530, 360, 570, c => c.G > c.R + 40 && c.G > c.B + 20);
-            var blue = Count(180, 625, 360, 665, c => c.B > c.R + 60);
+            var cream = Count(70, 270, 110, 330, c => c.R > 225 && c.G > 215 && c.B > 190);
+            var stamp = Count(200, 180, 340, 290, c => c.R > 200 && c.G > 170 && c.B < 120);
+            var green = Count(180, 380, 360, 420, c => c.G > c.R + 40 && c.G > c.B + 20);
+            var blue = Count(180, 475, 360, 515, c => c.B > c.R + 60);
             var report = $"board {cream}/600, KO stamp {stamp}, continue {green}, quiz {blue}";
             Assert.True(cream > 500 && stamp > 200 && green > 800 && blue > 800, report);
         }

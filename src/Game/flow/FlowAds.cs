@@ -22,6 +22,9 @@ public static class FlowAds
     /// <summary>Marks the start-up's app-open step as over.</summary>
     public static Action ClearAppOpenStart { get; set; } = DefaultClearAppOpenStart;
 
+    /// <summary>Shows (true) or hides (false) the rectangle ad.</summary>
+    public static Action<bool> Rectangle { get; set; } = DefaultRectangle;
+
     public static void ShowAdUnit(Action done, string placement)
     {
         var once = false;
@@ -46,9 +49,9 @@ public static class FlowAds
 
     public static void SetDone() => AdsManager.instance?.SetDone();
 
-    public static void ShowMRECs() => AdsManager.instance?.ShowMRECs();
+    public static void ShowMRECs() => Rectangle(true);
 
-    public static void HideMRECs() => AdsManager.instance?.HideMRECs();
+    public static void HideMRECs() => Rectangle(false);
 
     public static void SetFirstUse() => AdsManager.instance?.SetFirstUse();
 
@@ -59,6 +62,14 @@ public static class FlowAds
         AppOpen = DefaultAppOpen;
         TimeLoadStartApp = DefaultTimeLoadStartApp;
         ClearAppOpenStart = DefaultClearAppOpenStart;
+        Rectangle = DefaultRectangle;
+    }
+
+    private static void DefaultRectangle(bool show)
+    {
+        if (AdsManager.instance is not { } ads) return;
+        if (show) ads.ShowMRECs();
+        else ads.HideMRECs();
     }
 
     private static void DefaultAppOpen(Action done)

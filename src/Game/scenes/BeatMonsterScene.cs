@@ -258,7 +258,8 @@ public static class BeatMonsterScene
 
     private static PopupContinue ContinuePopup(RectTransform root)
     {
-        var (o, group, board) = PopupBoard(root, "PopupContinue", "warning", "You did it!", new Vector2(0, 60), new Vector2(860, 1000));
+        // High enough that its buttons clear the rectangle ad shown with it at the bottom of the screen.
+        var (o, group, board) = PopupBoard(root, "PopupContinue", "warning", "You did it!", new Vector2(0, 360), new Vector2(860, 1000));
         var popup = o.AddComponent<PopupContinue>();
         popup.canvasGroup = group;
         var ko = Picture(board, "KO", "beat/ko", Center, new Vector2(0, 130), new Vector2(560, 400));

@@ -19,7 +19,7 @@ public static class MakeoverCompleteView
     ];
     public static readonly Vector2 PlayAgainSize = new(470, 170);
     public const float PillsY = 300;
-    public const float RoundsY = 520;
+    public const float RoundsY = 560;
     public const float RoundSize = 170;
 
     public static ScreenComplete Build(RectTransform root, SceneObject world)

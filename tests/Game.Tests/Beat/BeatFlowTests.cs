@@ -184,6 +184,21 @@ public class BeatFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_continue_popup_keeps_its_buttons_above_the_rectangle_ad_it_shows()
+    {
+        beat.OpenFromMenu();
+        var rectangle = false;
+        FlowAds.Rectangle = show => rectangle = show;
+        var popup = UIManager.Instance.ShowPopup<PopupContinue>()!;
+        Host.StepSeconds(1.6f);
+        Assert.True(rectangle);
+        // The rectangle is 250 dp tall at three canvas pixels a dp, a safe margin above the bottom edge.
+        var rectangleTop = MonsterParty.Services.AdViewPanel.SafeMargin + 250 * 3;
+        foreach (var button in new[] { popup._btnContinue!, popup._btnGuess! })
+            Assert.True(button.SceneObject.RectTransform!.GetWorldBounds().yMin > rectangleTop, button.SceneObject.Name);
+    }
+
+    [Fact]
     public void The_home_button_leaves_for_the_makeover_menu_after_its_interstitial()
     {
         beat.OpenFromMenu().Land();

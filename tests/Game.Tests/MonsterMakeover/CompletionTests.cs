@@ -10,10 +10,10 @@ public class CompletionTests : IDisposable
 
     // Canvas points (top-left origin) of the result panel's buttons.
     private static readonly Vector2 Beat = new(790, 1620);
-    private static readonly Vector2 MenuButton = new(195, 1400);
-    private static readonly Vector2 Quiz = new(425, 1400);
-    private static readonly Vector2 Videos = new(655, 1400);
-    private static readonly Vector2 Wanted = new(885, 1400);
+    private static readonly Vector2 MenuButton = new(195, 1360);
+    private static readonly Vector2 Quiz = new(425, 1360);
+    private static readonly Vector2 Videos = new(655, 1360);
+    private static readonly Vector2 Wanted = new(885, 1360);
 
     /// <summary>A finished single makeover with the result panel in.</summary>
     private void Finish()
@@ -22,6 +22,21 @@ public class CompletionTests : IDisposable
         play.PlayWholeSingle(0, 0, 0, 0, 0);
         Host.StepSeconds(10.5f);
         Assert.True(play.Complete.panelResult!.Alpha > 0.99f);
+    }
+
+    [Fact]
+    public void The_round_buttons_captions_stay_clear_of_the_buttons_below_and_above_them()
+    {
+        Finish();
+        var panel = play.Complete.panelResult!.SceneObject.Transform;
+        Rect Bounds(string name) => panel.Find(name)!.SceneObject.RectTransform!.GetWorldBounds();
+        foreach (var round in new[] { "BtnMenu", "BtnGuess", "BtnVideo", "BtnWanted" })
+        {
+            var caption = Bounds(round + "Caption");
+            Assert.False(caption.Overlaps(Bounds(round)), round);
+            Assert.False(caption.Overlaps(Bounds("BtnPlayAgain")), round);
+            Assert.False(caption.Overlaps(Bounds("BtnBeat")), round);
+        }
     }
 
     [Theory]

@@ -102,6 +102,29 @@ public sealed class QuizResultTests : IDisposable
         Assert.Equal(MenuScene.Name, world.Flow.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rectangle_ad_shown_with_the_result_goes_away_when_the_board_with_its_buttons_comes_up(bool win)
+    {
+        Prefs.SetInt(ScreenResult.RateKey, 1);
+        world.Open();
+        var rectangle = false;
+        FlowAds.Rectangle = show => rectangle = show;
+        var result = UIManager.Instance.ShowScreen<ScreenResult>()!;
+        Assert.True(rectangle);
+        if (win)
+        {
+            result.ShowWithWinResult(7);
+            Host.StepSeconds(1f);
+            Assert.True(rectangle); // beside the clip, before the board
+            Host.StepSeconds(2.2f);
+        }
+        else result.ShowWithLoseResult();
+        Assert.True((win ? result.winBoard : result.loseBoard)!.ActiveSelf);
+        Assert.False(rectangle);
+    }
+
     [Fact]
     public void Progress_survives_a_restart_and_the_quiz_starts_on_the_first_level_not_yet_cleared()
     {

@@ -180,6 +180,8 @@ public class ScreenResult : ScreenBase
     private static void PopIn(SceneObject? board)
     {
         if (board is null) return;
+        // The rectangle ad sits where the board comes up and would take the taps meant for its buttons.
+        FlowAds.HideMRECs();
         board.SetActive(true);
         BoardPop.In(board.Transform);
     }
