@@ -11,7 +11,7 @@ public abstract class DraggablePart : PartBase
     /// <summary>Where dragging is allowed right after <see cref="ResetToDefault"/>.</summary>
     protected abstract bool MovableAfterReset { get; }
 
-    /// <summary>The current hit box (the spec'd field name differs per part: <c>box</c> or <c>col</c>).</summary>
+    /// <summary>The current hit box, which each part keeps in a field of its own name (<c>box</c> or <c>col</c>).</summary>
     protected abstract HitBox? Hit { get; set; }
 
     public override void ResetToDefault()
