@@ -108,16 +108,8 @@ public static class MakeoverPlayView
         panel.step = step;
         panel.canvasGroup = group;
 
-        var viewport = SceneObject.CreateUI("Viewport", o.RectTransform);
-        var v = viewport.RectTransform!;
-        v.StretchToParent();
-        v.OffsetMin = new Vector2(28, 26);
-        v.OffsetMax = new Vector2(-28, -26);
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().Color = Color.Clear; // drags between the icons still scroll
-        var scroll = viewport.AddComponent<ScrollView>();
-        scroll.Vertical = false;
-        scroll.Viewport = v;
+        var scroll = ScrollViewport(o.RectTransform!, new Vector2(28, 26), new Vector2(-28, -26), horizontal: true);
+        var v = scroll.Viewport!;
 
         var content = SceneObject.CreateUI("Content", v);
         var c = content.RectTransform!;

@@ -188,16 +188,8 @@ public static class StoryScene
         // The clip stays paused behind a closed list: bring the control bar back with its play button.
         close.OnClick.AddListener(() => manager.panelHandle.OrNull()?.FixedPanel());
 
-        var viewport = SceneObject.CreateUI("Viewport", b);
-        var v = viewport.RectTransform!;
-        v.StretchToParent();
-        v.OffsetMin = new Vector2(50, 60);
-        v.OffsetMax = new Vector2(-50, -190);
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().Color = Color.Clear; // drags between the cells still scroll
-        var scroll = viewport.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = v;
+        var scroll = ScrollViewport(b, new Vector2(50, 60), new Vector2(-50, -190), horizontal: false);
+        var v = scroll.Viewport!;
 
         var content = SceneObject.CreateUI("Content", v);
         var c = content.RectTransform!;

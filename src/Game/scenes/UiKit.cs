@@ -166,6 +166,26 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A masked scroll viewport filling <paramref name="parent"/> inside the given offsets, scrolling along
+    /// one axis. Its clear image takes the drags that start between the cells, so those scroll too.
+    /// </summary>
+    public static ScrollView ScrollViewport(RectTransform parent, Vector2 offsetMin, Vector2 offsetMax, bool horizontal)
+    {
+        var viewport = SceneObject.CreateUI("Viewport", parent);
+        var v = viewport.RectTransform!;
+        v.StretchToParent();
+        v.OffsetMin = offsetMin;
+        v.OffsetMax = offsetMax;
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<Image>().Color = Color.Clear;
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
+        scroll.Viewport = v;
+        return scroll;
+    }
+
     public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rt.AnchorMin = anchor;

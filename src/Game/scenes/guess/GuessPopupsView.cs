@@ -177,16 +177,8 @@ public static class GuessPopupsView
         popup.colorNormal = Color.White;
         popup.avatarOf = AvatarOf;
 
-        var viewport = SceneObject.CreateUI("Viewport", b);
-        var v = viewport.RectTransform!;
-        v.StretchToParent();
-        v.OffsetMin = new Vector2(50, 70);
-        v.OffsetMax = new Vector2(-50, -190);
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().Color = Color.Clear;
-        var scroll = viewport.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = v;
+        var scroll = ScrollViewport(b, new Vector2(50, 70), new Vector2(-50, -190), horizontal: false);
+        var v = scroll.Viewport!;
         var content = SceneObject.CreateUI("Content", v);
         var c = content.RectTransform!;
         c.AnchorMin = new Vector2(0, 1);
