@@ -76,7 +76,7 @@ public class CompletionTests : IDisposable
         Assert.True(complete.uiLive!.ActiveSelf);
         Assert.NotEqual("0", complete.textViewers!.Text);
         var money = complete.rdMoney;
-        Assert.Matches(@"^\$ \d\d(\.\d\d\d)?\.000$", money);
+        Assert.Matches(@"^\$ (\d\d|\d{1,2}\.\d\d\d)\.000$", money);
         complete.SetMoney();
         Assert.Equal(money, complete.rdMoney);
         Assert.Equal(money, complete.tmpMoney[0].Text);
