@@ -15,6 +15,11 @@ public class BoundBox : Behaviour
     public SceneObject? bottom;
     public SceneObject? left;
     public SceneObject? right;
+    /// <summary>
+    /// Where the floor lies, as a fraction of the view's height from its bottom edge: above the banner
+    /// strip, so the monster never comes to rest where the banner hides it.
+    /// </summary>
+    public float floorViewportY;
 
     private readonly Dictionary<string, Collider2D> _boundMap = [];
 
@@ -35,7 +40,7 @@ public class BoundBox : Behaviour
         if (cam is not null)
         {
             Place(top, cam.ViewportToWorldPoint(new Vector3(0.5f, 1, 0)));
-            Place(bottom, cam.ViewportToWorldPoint(new Vector3(0.5f, 0, 0)));
+            Place(bottom, cam.ViewportToWorldPoint(new Vector3(0.5f, floorViewportY, 0)));
             Place(left, cam.ViewportToWorldPoint(new Vector3(0, 0.5f, 0)));
             Place(right, cam.ViewportToWorldPoint(new Vector3(1, 0.5f, 0)));
         }

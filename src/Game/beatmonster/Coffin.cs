@@ -9,6 +9,9 @@ public class Coffin : Behaviour
     public const float LandY = -8f;
     public const float FallTime = 0.1f;
 
+    /// <summary>Where the fall ends; the scene raises it with the floor, so the coffin lands on the monster.</summary>
+    public float landY = LandY;
+
     public bool Landed { get; private set; }
 
     public void Drop(Vector3 position)
@@ -16,7 +19,7 @@ public class Coffin : Behaviour
         SceneObject.SetActive(true);
         var p = Transform.Position;
         Transform.Position = new Vector3(position.X, p.Y, p.Z);
-        Transform.DoMoveY(LandY, FallTime).SetEase(Ease.Linear).SetUpdate(true).OnComplete(OnLand);
+        Transform.DoMoveY(landY, FallTime).SetEase(Ease.Linear).SetUpdate(true).OnComplete(OnLand);
     }
 
     private void OnLand()

@@ -91,6 +91,7 @@ public static class BeatMonsterScene
     {
         var o = new SceneObject("BoundBox");
         var box = o.AddComponent<BoundBox>();
+        box.floorViewportY = BannerStrip / ReferenceCanvas.Height;
         var halfWidth = ReferenceCanvas.Width / 200f;
         var halfHeight = ReferenceCanvas.Height / 200f;
         box.top = Wall(o, Bound.Top, new Vector2(0, WallThickness / 2), new Vector2(2 * halfWidth + 2 * WallThickness, WallThickness));
@@ -188,6 +189,7 @@ public static class BeatMonsterScene
         sr.Sprite = ArtManifest.Sprite("beat/coffin");
         sr.SortingOrder = 40;
         var coffin = o.AddComponent<Coffin>();
+        coffin.landY = BeatMonster.Coffin.LandY + BannerStrip / 100f;
         o.SetActive(false);
         return coffin;
     }

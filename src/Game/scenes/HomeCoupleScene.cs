@@ -17,6 +17,9 @@ public static class HomeCoupleScene
     /// <summary>How far inside its frame a dragged part stays, in canvas pixels.</summary>
     public const float DragInset = 36;
     public const string Notice = "Dress up both monsters!";
+    public static readonly Vector2 BannerSize = new(400, 110);
+    /// <summary>How far below the frame's top edge the ribbon's centre hangs.</summary>
+    public const float BannerDrop = 80;
 
     public static void Build(Scene scene)
     {
@@ -54,7 +57,9 @@ public static class HomeCoupleScene
         frame.btnFrame.TargetGraphic = img;
         frame.btnFrame.Transition = SelectableTransition.None;
         var f = o.RectTransform!;
-        var banner = Picture(f, "Banner", "ui/select_banner", Top, new Vector2(0, -24), new Vector2(400, 120), new RectOffset(110, 0, 110, 0));
+        // A plain ribbon, so nothing is drawn under its word; it hangs inside the frame's top, clear of
+        // the progress strip's call-out above.
+        var banner = Picture(f, "Banner", "ui/popup_ribbon_warning", Top, new Vector2(0, -BannerDrop), BannerSize, new RectOffset(130, 0, 130, 0));
         var text = Text(banner.SceneObject.RectTransform!, "Text", isLeft ? "Left" : "Right", 56, Color.White, shadow: true);
         text.SceneObject.RectTransform!.StretchToParent();
         frame.goSelectBanner = banner.SceneObject;

@@ -22,6 +22,7 @@ public static class MakeoverPlayView
     public static readonly Vector2 ButtonSize = new(400, 170);
     public const float ButtonY = BoardBottom + 590 + 110;
     public const float ButtonX = 280;
+    public static readonly Vector2 HintSize = new(480, 190);
 
     /// <summary>The steps in play order.</summary>
     public static readonly step[] Steps = [step.head, step.eyes, step.mouth, step.acc, step.body];
@@ -196,12 +197,15 @@ public static class MakeoverPlayView
     private static SceneObject Tutorial(RectTransform s, out Label hint)
     {
         var o = SceneObject.CreateUI("Tutorial", s);
-        Place(o.RectTransform!, Bottom, new Vector2(-250, ButtonY), new Vector2(480, 150));
+        Place(o.RectTransform!, Bottom, new Vector2(-250, ButtonY), HintSize);
         var t = o.RectTransform!;
-        Picture(t, "Bubble", "ui/notice_bubble", Center, Vector2.Zero, new Vector2(480, 150), new RectOffset(60, 60, 60, 80));
-        Picture(t, "Hand", "ui/hand_point", new Vector2(0, 0.5f), new Vector2(70, 6), new Vector2(100, 100));
-        hint = Text(t, "Text", "Drag to move", 50, Purple);
-        Place(hint.SceneObject.RectTransform!, Center, new Vector2(50, 10), new Vector2(360, 110));
+        // The bubble's tail takes its lowest 80 px; the words sit in the body above it, on two lines
+        // when the couple's longer hint needs them.
+        Picture(t, "Bubble", "ui/notice_bubble", Center, Vector2.Zero, HintSize, new RectOffset(60, 60, 60, 80));
+        Picture(t, "Hand", "ui/hand_point", new Vector2(0, 0.5f), new Vector2(70, 20), new Vector2(100, 100));
+        hint = Text(t, "Text", "Drag to move", 46, Purple);
+        hint.BalanceLines = true;
+        Place(hint.SceneObject.RectTransform!, Center, new Vector2(50, 22), new Vector2(340, 116));
         o.SetActive(false);
         return o;
     }

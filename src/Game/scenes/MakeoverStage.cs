@@ -111,8 +111,23 @@ public static class MakeoverStage
         c.tfMouth = Draggable<Mouth>(root, "Mouth", step.mouth, MouthOrder, min, max).Transform;
         c.tfAcc = Draggable<Accesory>(root, "Accessory", step.acc, AccOrder, min, max).Transform;
         c.tfBody = Part<Body>(root, "Body", step.body, BodyOrder).Transform;
+        Placeholder(root, c.tfHead.SceneObject.GetComponent<Face>()!);
         c.partBases = [.. new Transform[] { c.tfHead, c.tfEye, c.tfMouth, c.tfAcc, c.tfBody }.Select(t => t.SceneObject.GetComponent<PartBase>()!)];
         return c;
+    }
+
+    /// <summary>The head's shadow is drawn in the outline's purple, faint, behind where the parts go.</summary>
+    public static readonly Color PlaceholderTint = new(0.29f, 0.16f, 0.48f, 0.3f);
+
+    private static void Placeholder(SceneObject root, Face face)
+    {
+        var o = new SceneObject("HeadPlaceholder", root.Transform);
+        o.Transform.LocalPosition = CharacterData.RestPosition(step.head);
+        var p = o.AddComponent<HeadPlaceholder>();
+        p.face = face;
+        p.sr = o.AddComponent<SpriteRenderer>();
+        p.sr.Color = PlaceholderTint;
+        p.sr.SortingOrder = BodyOrder - 1;
     }
 
     public static PuppetController PuppetTemplate()

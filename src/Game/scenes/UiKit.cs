@@ -9,6 +9,8 @@ public static class UiKit
 {
     public static readonly Color Purple = Color.FromHex("#4B2A7B");
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
+    /// <summary>The strip at the bottom of the canvas the banner ad covers; nothing to see or touch goes there.</summary>
+    public const float BannerStrip = 170;
 
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);

@@ -29,11 +29,16 @@ public class BeatFlowTests : IDisposable
         // It comes to rest inside the view, lying still (no limb rocks for ever).
         Assert.True(Host.StepUntil(() => beat.Ragdoll.Bodies.All(b => b.Velocity.Length() < 0.05f), 600),
             string.Join(", ", beat.Ragdoll.Bodies.Select(b => $"{b.Name} {b.Velocity.Length():0.000}")));
+        // It lies on the floor above the banner strip, where the child can see it and grab it.
+        var floor = -9.6f + UiKit.BannerStrip / 100f;
         foreach (var rb in beat.Ragdoll.Bodies)
         {
             Assert.InRange(rb.Position.X, -5.4f, 5.4f);
-            Assert.InRange(rb.Position.Y, -9.6f, 9.6f);
+            Assert.InRange(rb.Position.Y, floor, 9.6f);
         }
+        var lowest = beat.Ragdoll.SceneObject.GetComponentsInChildren<SpriteRenderer>()
+            .Where(sr => sr.Enabled && sr.Sprite is not null).Min(sr => sr.Bounds.yMin);
+        Assert.True(lowest > floor - 0.3f, $"a picture of the monster reaches {lowest:0.00}, under the floor at {floor:0.00}");
     }
 
     [Theory]

@@ -53,6 +53,29 @@ public class CoupleTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_ribbons_clear_the_progress_strip_and_the_hint_bubble_holds_both_hints()
+    {
+        var screen = play.Couple;
+        var callouts = screen.progress!.progressContents.Select(c => c.goPopup!.RectTransform!.GetWorldBounds()).ToList();
+        foreach (var frame in new[] { screen.itemFrameLeft!, screen.itemFrameRight! })
+        {
+            var ribbon = frame.goSelectBanner!.RectTransform!.GetWorldBounds();
+            Assert.All(callouts, c => Assert.False(ribbon.Overlaps(c), frame.SceneObject.Name));
+        }
+
+        // The words stay in the bubble's body, above its tail (the picture's lowest quarter).
+        var hint = screen.txtTutorial!;
+        var bubble = screen.tfTutorial!.RectTransform!.GetWorldBounds();
+        var words = hint.RectTransform.GetWorldBounds();
+        Assert.True(words.yMin >= bubble.yMin + bubble.height / 4, $"{words} in {bubble}");
+        foreach (var text in new[] { Makeover.ScreenInGameCouple.HintSelect, Makeover.ScreenInGameCouple.HintDrag })
+        {
+            hint.Text = text;
+            Assert.True(hint.PreferredSize.Y <= words.height, $"{text}: {hint.PreferredSize.Y} > {words.height}");
+        }
+    }
+
+    [Fact]
     public void The_win_saves_the_left_monster_and_shows_both_dancing()
     {
         foreach (var (left, right) in new[] { (0, 1), (1, 0), (3, 4), (4, 3), (1, 6) })

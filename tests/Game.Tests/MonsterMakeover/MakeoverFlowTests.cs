@@ -121,6 +121,27 @@ public class MakeoverFlowTests : IDisposable
         Assert.True(play.Single.puppet.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("HomeSingle")]
+    [InlineData("HomeCouple")]
+    public void Every_monster_shows_a_head_shadow_until_its_head_is_picked_while_its_parts_stay_empty(string scene)
+    {
+        play.Open(scene);
+        var characters = GameManager.Instance.GetComponentsInChildren<CharacterController>().ToList();
+        SpriteRenderer Shadow(CharacterController c) => c.GetComponentInChildren<HeadPlaceholder>()!.sr!;
+        Assert.All(characters, c =>
+        {
+            Assert.True(Shadow(c).Enabled);
+            Assert.NotNull(Shadow(c).Sprite);
+            Assert.All(c.GetData().datas, d => Assert.Null(d.sprite));
+        });
+
+        play.Pick(1);
+        Host.Step();
+        Assert.False(Shadow(characters[0]).Enabled);
+        Assert.All(characters.Skip(1), c => Assert.True(Shadow(c).Enabled));
+    }
+
     [Fact]
     public void The_win_saves_the_monster_and_playing_again_starts_over_with_an_empty_one()
     {
