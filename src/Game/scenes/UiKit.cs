@@ -81,9 +81,24 @@ public static class UiKit
         return (o, group, b);
     }
 
-    /// <summary>The round close button at a popup board's top-right corner.</summary>
-    public static Button CloseButton(RectTransform board, string name = "BtnClose") =>
-        Button(board, name, "ui/btn_close", TopRight, new Vector2(-20, -20), new Vector2(140, 150));
+    public static readonly Vector2 CloseSize = new(140, 150);
+    /// <summary>The least room a close button leaves between itself and the canvas's side.</summary>
+    public const float CloseEdgeRoom = 20;
+
+    /// <summary>
+    /// The round close button at a popup board's top-right corner. A board nearly as wide as the canvas
+    /// would push it past the side, out of reach: there it moves in along the top edge.
+    /// </summary>
+    public static Button CloseButton(RectTransform board, string name = "BtnClose")
+    {
+        var x = -20f;
+        if (board.AnchorMin == Center && board.AnchorMax == Center)
+        {
+            var right = ReferenceCanvas.Width / 2 + board.AnchoredPosition.X + board.SizeDelta.X / 2;
+            x = MathF.Min(x, ReferenceCanvas.Width - CloseEdgeRoom - CloseSize.X / 2 - right);
+        }
+        return Button(board, name, "ui/btn_close", TopRight, new Vector2(x, -20), CloseSize);
+    }
 
     public static Image Picture(RectTransform parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, RectOffset border = default)
     {
