@@ -10,6 +10,7 @@ public static class MainScene
 {
     public const string Name = "Main";
     public const string Title = "ABC Stories";
+    public const string BackgroundArt = "main";
 
     // The theme pager: one full-width page per theme, below the title ribbon.
     public const float PagerTop = 420;
@@ -50,7 +51,7 @@ public static class MainScene
         music.playInScenes = [Name, StoryScene.Name];
 
         var root = Canvas("Canvas");
-        Background(root, "main");
+        Background(root, BackgroundArt);
         var o = SceneObject.CreateUI("AlphabitMain", root);
         o.RectTransform!.StretchToParent();
         var main = o.AddComponent<AlphabitMain>();
@@ -219,12 +220,14 @@ public static class MainScene
         var (o, group) = Panel(root, "Loading");
         group.Alpha = 0;
         group.BlocksRaycasts = false;
+        // The scene's own background covers the cards, so the cover's picture and words do not land on
+        // the theme card's picture and button.
         var block = SceneObject.CreateUI("Block", o.RectTransform);
         block.RectTransform!.StretchToParent();
-        block.AddComponent<Image>().Color = Dim;
+        block.AddComponent<Image>().Sprite = Art("backgrounds/" + BackgroundArt);
         var l = o.RectTransform!;
         var picture = Picture(l, "Picture", "menu/abc", Center, new Vector2(0, 80), new Vector2(360, 360));
-        var text = Text(l, "Text", "Loading...", 72, Color.White, shadow: true);
+        var text = Text(l, "Text", "Loading...", 72, Purple);
         Place(text.SceneObject.RectTransform!, Center, new Vector2(0, -170), new Vector2(700, 110));
         main.loadingPanel = o;
         main.blockPanel = block;

@@ -21,6 +21,7 @@ public static class MakeoverCompleteView
     public const float PillsY = 300;
     public const float RoundsY = 560;
     public const float RoundSize = 170;
+    public static readonly Color CaptionShadow = new(1, 1, 1, 0.85f);
 
     public static ScreenComplete Build(RectTransform root, SceneObject world)
     {
@@ -155,7 +156,10 @@ public static class MakeoverCompleteView
             var r = rounds[i];
             var x = (i - (rounds.Length - 1) / 2f) * step;
             Round(p, r.Name, r.Colour, r.Glyph, Bottom, new Vector2(x, RoundsY), RoundSize).OnClick.AddListener(r.Click);
-            var caption = Text(p, r.Name + "Caption", r.Caption, 44, Color.White, shadow: true);
+            // The captions stand on the party's light, busy background, not on a button: dark purple
+            // with a light shadow reads there.
+            var caption = Text(p, r.Name + "Caption", r.Caption, 46, Purple, shadow: true);
+            caption.ShadowColor = CaptionShadow;
             Place(caption.SceneObject.RectTransform!, Bottom, new Vector2(x, RoundsY - 125), new Vector2(220, 60));
         }
         return group;
