@@ -4,12 +4,18 @@ namespace MonsterParty.Engine;
 /// Advances every running tween once per frame, after the behaviours' Update and the routines, each on
 /// its own clock (game or unscaled). A tween created during a frame (in a behaviour, a routine or a
 /// tween callback) first advances in the next frame; one created between frames, in the next one.
-/// The frame's work allocates nothing: tweens live in reused lists, walked by index.
+/// The frame's work allocates nothing: tweens live in reused lists, walked by index. Nor does making
+/// a tween once play has warmed up: a tween that is gone is taken back here when it leaves the lists
+/// (never from inside a callback) and handed out for the next tween of its kind.
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    private readonly List<Tween> running = new(256);
-    private readonly List<Tween> added = new(32);
+    // Spare objects kept per kind; a burst beyond this is left to the collector.
+    private const int SparePerKind = 256;
+
+    private readonly List<TweenCore> running = new(256);
+    private readonly List<TweenCore> added = new(32);
+    private readonly Dictionary<Type, Stack<TweenCore>> spare = [];
     private bool updating;
 
     /// <summary>Tweens that are active and not part of a sequence.</summary>
@@ -24,7 +30,31 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    internal void Add(Tween tween)
+    /// <summary>Spare objects held for reuse, of every kind.</summary>
+    internal int SpareCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var kind in spare.Values) n += kind.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A spare object of kind <typeparamref name="T"/>, or null when there is none.</summary>
+    internal T? Rent<T>() where T : TweenCore =>
+        spare.TryGetValue(typeof(T), out var kind) && kind.TryPop(out var t) ? (T)t : null;
+
+    /// <summary>Takes back a tween that is gone and that nothing drives any more (a sequence brings its children with it).</summary>
+    internal void Return(TweenCore tween)
+    {
+        tween.Recycle();
+        var type = tween.GetType();
+        if (!spare.TryGetValue(type, out var kind)) spare[type] = kind = new Stack<TweenCore>();
+        if (kind.Count < SparePerKind) kind.Push(tween);
+    }
+
+    internal void Add(TweenCore tween)
     {
         tween.BornFrame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0;
         (updating ? added : running).Add(tween);
@@ -59,13 +89,15 @@ public sealed class TweenSystem : EngineSystem
         {
             var t = running[i];
             if (IsTopLevel(t)) running[kept++] = t;
+            // One that joined a sequence leaves the list too, but lives on in it.
+            else if (t.Parent is null) Return(t);
         }
         running.RemoveRange(kept, running.Count - kept);
         for (var i = 0; i < added.Count; i++) running.Add(added[i]);
         added.Clear();
     }
 
-    private static bool IsTopLevel(Tween t) => !t.IsKilled && t.Parent is null;
+    private static bool IsTopLevel(TweenCore t) => !t.IsKilled && t.Parent is null;
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>, inside sequences too; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -77,7 +109,7 @@ public sealed class TweenSystem : EngineSystem
         return n + KillIn(added, inAdded, target, complete);
     }
 
-    private static int KillIn(List<Tween> list, int count, object target, bool complete)
+    private static int KillIn(List<TweenCore> list, int count, object target, bool complete)
     {
         var n = 0;
         for (var i = 0; i < count && i < list.Count; i++)
@@ -94,7 +126,7 @@ public sealed class TweenSystem : EngineSystem
         return HasIn(running, target) || HasIn(added, target);
     }
 
-    private static bool HasIn(List<Tween> list, object target)
+    private static bool HasIn(List<TweenCore> list, object target)
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -112,7 +144,7 @@ public sealed class TweenSystem : EngineSystem
         return n + KillAllIn(added, inAdded, complete);
     }
 
-    private static int KillAllIn(List<Tween> list, int count, bool complete)
+    private static int KillAllIn(List<TweenCore> list, int count, bool complete)
     {
         var n = 0;
         for (var i = 0; i < count && i < list.Count; i++)
@@ -131,5 +163,6 @@ public sealed class TweenSystem : EngineSystem
         foreach (var t in added) t.Abandon();
         running.Clear();
         added.Clear();
+        spare.Clear();
     }
 }
