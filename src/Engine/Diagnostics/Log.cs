@@ -87,10 +87,16 @@ public static class Log
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object gate = new();
+    private readonly LogLine line = new();
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) Console.Out.WriteLine($"[{LevelTag(level)}] {message}");
+        lock (gate)
+        {
+            line.Clear();
+            line.Append("[").Append(LevelTag(level)).Append("] ").Append(message).AppendNewLine();
+            line.WriteTo(Console.Out);
+        }
     }
 
     internal static string LevelTag(LogLevel level) => level switch
@@ -120,14 +126,59 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    private readonly LogLine line = new();
+
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine($"{DateTime.UtcNow:O} [{ConsoleLogSink.LevelTag(level)}] {message}");
+        lock (gate)
+        {
+            line.Clear();
+            line.AppendTime(DateTime.UtcNow).Append(" [").Append(ConsoleLogSink.LevelTag(level)).Append("] ").Append(message).AppendNewLine();
+            line.WriteTo(writer);
+        }
     }
 
     public void Dispose()
     {
         lock (gate) writer.Dispose();
+    }
+}
+
+/// <summary>
+/// One line put together in a buffer a sink keeps, so writing a line allocates nothing once the buffer
+/// has grown to the longest line, and the line still reaches the writer in one piece.
+/// </summary>
+internal sealed class LogLine
+{
+    private char[] buffer = new char[256];
+    private int length;
+
+    public void Clear() => length = 0;
+
+    public LogLine Append(ReadOnlySpan<char> text)
+    {
+        Reserve(text.Length);
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+        return this;
+    }
+
+    public LogLine AppendNewLine() => Append(Environment.NewLine);
+
+    /// <summary>The time in the round-trip ("O") form.</summary>
+    public LogLine AppendTime(DateTime time)
+    {
+        Reserve(40);
+        time.TryFormat(buffer.AsSpan(length), out var written, "O", System.Globalization.CultureInfo.InvariantCulture);
+        length += written;
+        return this;
+    }
+
+    public void WriteTo(TextWriter writer) => writer.Write(buffer, 0, length);
+
+    private void Reserve(int more)
+    {
+        if (length + more > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + more));
     }
 }
 

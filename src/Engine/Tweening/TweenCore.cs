@@ -24,6 +24,9 @@ internal abstract class TweenCore
     /// <summary>The system this object belongs to and goes back to.</summary>
     internal TweenSystem? Owner { get; private set; }
 
+    /// <summary>The next spare object of the same kind while this one waits in its system to be reused.</summary>
+    internal TweenCore? NextSpare { get; set; }
+
     /// <summary>Goes up each time the object is reused; a handle carries the value it was given.</summary>
     internal int Version { get; private set; }
 

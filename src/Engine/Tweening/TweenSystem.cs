@@ -15,7 +15,9 @@ public sealed class TweenSystem : EngineSystem
 
     private readonly List<TweenCore> running = new(256);
     private readonly List<TweenCore> added = new(32);
-    private readonly Dictionary<Type, Stack<TweenCore>> spare = [];
+    // Per kind, the spare objects chained through themselves: taking one back allocates nothing, not
+    // even for the first object of a kind (the table has room for every kind the engine makes).
+    private readonly Dictionary<Type, (TweenCore? First, int Count)> spare = new(64);
     private bool updating;
 
     /// <summary>Tweens that are active and not part of a sequence.</summary>
@@ -42,16 +44,23 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>A spare object of kind <typeparamref name="T"/>, or null when there is none.</summary>
-    internal T? Rent<T>() where T : TweenCore =>
-        spare.TryGetValue(typeof(T), out var kind) && kind.TryPop(out var t) ? (T)t : null;
+    internal T? Rent<T>() where T : TweenCore
+    {
+        if (!spare.TryGetValue(typeof(T), out var kind) || kind.First is not { } t) return null;
+        spare[typeof(T)] = (t.NextSpare, kind.Count - 1);
+        t.NextSpare = null;
+        return (T)t;
+    }
 
     /// <summary>Takes back a tween that is gone and that nothing drives any more (a sequence brings its children with it).</summary>
     internal void Return(TweenCore tween)
     {
         tween.Recycle();
         var type = tween.GetType();
-        if (!spare.TryGetValue(type, out var kind)) spare[type] = kind = new Stack<TweenCore>();
-        if (kind.Count < SparePerKind) kind.Push(tween);
+        spare.TryGetValue(type, out var kind);
+        if (kind.Count >= SparePerKind) return;
+        tween.NextSpare = kind.First;
+        spare[type] = (tween, kind.Count + 1);
     }
 
     internal void Add(TweenCore tween)
