@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace MonsterParty.Engine;
@@ -64,6 +65,12 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
+    /// <summary>A debug line built from an interpolated string only when debug lines are written.</summary>
+    public static void Debug(ref DebugLineHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
+
     /// <summary>Logs a failure caught inside a component callback, naming the component's type.</summary>
     public static void CallbackException(object owner, string callback, Exception e) =>
         Error($"{owner.GetType().FullName}.{callback} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
@@ -81,6 +88,32 @@ public static class Log
 
     public static bool TryParseLevel(string text, out LogLevel level) =>
         Enum.TryParse(text, ignoreCase: true, out level) && Enum.IsDefined(level);
+}
+
+/// <summary>
+/// Builds the text of <see cref="Log.Debug(ref DebugLineHandler)"/> only while debug lines are written, so
+/// a debug line in a per-frame or per-hit path costs nothing otherwise.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct DebugLineHandler
+{
+    private DefaultInterpolatedStringHandler inner;
+
+    public DebugLineHandler(int literalLength, int formattedCount, out bool shouldAppend)
+    {
+        Enabled = shouldAppend = Log.IsEnabled(LogLevel.Debug);
+        inner = shouldAppend ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    internal bool Enabled { get; }
+
+    public void AppendLiteral(string value) => inner.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+    public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+    public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+
+    internal string ToStringAndClear() => inner.ToStringAndClear();
 }
 
 /// <summary>Writes "[level] message" lines to standard output.</summary>

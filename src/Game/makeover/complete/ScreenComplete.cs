@@ -76,7 +76,7 @@ public class ScreenComplete : ScreenBase
         }
         partyPlayer?.Prepare();
         if (curEmojiList is null) return;
-        Log.Debug("Orvel log >> " + curEmojiList.Count);
+        Log.Debug($"Orvel log >> {curEmojiList.Count}");
         foreach (var emoji in curEmojiList.ToList())
         {
             Tweens.Kill(emoji.Transform);
