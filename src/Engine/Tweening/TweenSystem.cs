@@ -20,6 +20,28 @@ public sealed class TweenSystem : EngineSystem
     private readonly Dictionary<Type, (TweenCore? First, int Count)> spare = new(64);
     private bool updating;
 
+    public TweenSystem()
+    {
+        // A few spare objects of the kinds the shortcuts make, so that even the first tween of a kind
+        // (an arrow's first pulse minutes into a scene) allocates nothing in the frame it starts.
+        Spare<ValueTween<Transform, System.Numerics.Vector3, Vector3Math>>(8);
+        Spare<ValueTween<Transform, float, FloatMath>>(8);
+        Spare<ValueTween<RectTransform, System.Numerics.Vector2, Vector2Math>>(4);
+        Spare<ValueTween<RectTransform, float, FloatMath>>(4);
+        Spare<ValueTween<CanvasGroup, float, FloatMath>>(4);
+        Spare<ValueTween<Graphic, float, FloatMath>>(4);
+        Spare<ValueTween<Graphic, Color, ColorMath>>(4);
+        Spare<ValueTween<Image, float, FloatMath>>(2);
+        Spare<ValueTween<Slider, float, FloatMath>>(2);
+        Spare<CallbackTween>(8);
+        Spare<SequenceCore>(4);
+    }
+
+    private void Spare<T>(int count) where T : TweenCore, new()
+    {
+        for (var i = 0; i < count; i++) Return(new T());
+    }
+
     /// <summary>Tweens that are active and not part of a sequence.</summary>
     public int Count
     {

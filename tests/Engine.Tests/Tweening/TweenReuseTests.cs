@@ -10,6 +10,12 @@ public class TweenReuseTests : IDisposable
 
     private TweenSystem System => host.Runtime.System<TweenSystem>();
 
+    // Spare objects beyond those the system starts with.
+    private int Spare => System.SpareCount - start;
+    private readonly int start;
+
+    public TweenReuseTests() => start = System.SpareCount;
+
     private static long AllocatedBy(Action action)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -25,12 +31,12 @@ public class TweenReuseTests : IDisposable
             .SetRelative().OnComplete(() => calls++).OnKill(() => calls++);
         host.Step(8);
         Assert.Equal(2, calls);
-        Assert.Equal(1, System.SpareCount);
+        Assert.Equal(0, Spare);
 
         // The reused object keeps nothing of its last life: no delay, loops, relative end or callbacks.
         other.Position = new(1, 0, 0);
         var second = other.DoMoveX(3, 0.5f);
-        Assert.Equal(0, System.SpareCount);
+        Assert.Equal(-1, Spare);
         host.Step(1);
         Assert.Equal(2.5f, other.Position.X, 4); // OutQuad halfway from 1 to 3; linear would be 2
         host.Step(2);
@@ -42,13 +48,17 @@ public class TweenReuseTests : IDisposable
     [Fact]
     public void A_stale_handle_cannot_touch_the_tween_that_reuses_its_object()
     {
-        var first = tf.DoMoveX(1, 0.25f);
+        // Caller-given accessors: a kind the system keeps no spares of at first, so the second tween
+        // can only be the first one's object.
+        var x = 0f;
+        var y = 0f;
+        var first = Tweens.To(() => x, v => x = v, 1, 0.25f);
         host.Step(2);
-        Assert.Equal(1, System.SpareCount);
+        Assert.Equal(1, Spare);
 
         var completed = false;
-        var second = other.DoMoveX(4, 1).OnComplete(() => completed = true);
-        Assert.Equal(0, System.SpareCount); // the same object, in its second life
+        var second = Tweens.To(() => y, v => y = v, 4, 1).SetTarget(other).OnComplete(() => completed = true);
+        Assert.Equal(0, Spare);
         Assert.NotEqual(first, second);
 
         first.Kill();
@@ -62,7 +72,8 @@ public class TweenReuseTests : IDisposable
         Assert.Same(other, second.Target);
 
         host.Step(5);
-        Assert.Equal(4, other.Position.X);
+        Assert.Equal(4, y);
+        Assert.Equal(1, x);
         Assert.True(completed);
         Assert.False(host.Logged("stale", LogLevel.Error));
     }
@@ -91,12 +102,12 @@ public class TweenReuseTests : IDisposable
         host.Step(6);
         Assert.Equal(["called"], log);
         Assert.False(seq.IsActive);
-        // The sequence, its three tweens and its callback.
-        Assert.Equal(5, System.SpareCount);
+        // The sequence, its three tweens and its callback are all back (one of a kind not kept before).
+        Assert.Equal(1, Spare);
 
         // Reused, the children play where they are put now, not where they were.
         var again = Tweens.Sequence().Append(other.DoMoveX(3, 0.25f)).AppendCallback(() => log.Add("again"));
-        Assert.Equal(2, System.SpareCount);
+        Assert.Equal(-2, Spare);
         host.Step(3);
         Assert.Equal(3, other.Position.X);
         Assert.Equal(1, tf.Position.X);
@@ -113,11 +124,11 @@ public class TweenReuseTests : IDisposable
         child.Kill();
         host.Step(2);
         Assert.True(seq.IsActive);
-        Assert.Equal(0, System.SpareCount);
+        Assert.Equal(-2, Spare);
         Assert.Equal(seq, child.Parent);
         seq.Kill();
         host.Step();
-        Assert.Equal(2, System.SpareCount);
+        Assert.Equal(0, Spare);
     }
 
     [Fact]
