@@ -103,9 +103,12 @@ public sealed class AssetLibrary : EngineSystem
     /// <see cref="LoadTexture"/> does — so the frame that asks reads nothing from disk. On a later frame,
     /// on the main thread, the picture goes into the cache and <paramref name="opened"/> gets it (null for
     /// a missing, unsafe or damaged file, which is not cached: the ordinary load then says why). Loading
-    /// the picture meanwhile waits for that worker rather than reading the file a second time.
+    /// the picture meanwhile waits for that worker rather than reading the file a second time. With
+    /// <paramref name="decode"/> its pixels are decoded on a worker straight after (see
+    /// <see cref="Texture2D.DecodeInBackground"/>), so a picture drawn before the main thread has it back
+    /// waits for that worker instead of decoding on the frame.
     /// </summary>
-    public void OpenTextureInBackground(string name, Action<Texture2D?>? opened = null)
+    public void OpenTextureInBackground(string name, Action<Texture2D?>? opened = null, bool decode = false)
     {
         ArgumentNullException.ThrowIfNull(name);
         var key = Key(name, PictureExtensions);
@@ -118,7 +121,13 @@ public sealed class AssetLibrary : EngineSystem
         if (!opening.TryGetValue(key, out var task))
         {
             var folder = Root;
-            task = Task.Run(() => TryOpen(folder, name, key));
+            task = Task.Run(() =>
+            {
+                var texture = TryOpen(folder, name, key);
+                // Nobody else can reach the texture before this task ends, so it may start its decoding here.
+                if (texture is not null && decode) Texture2D.DecodeInBackground([texture]);
+                return texture;
+            });
             opening[key] = task;
         }
         task.ContinueWith(_ => runtime.Post(() => Adopt(key, task, opened)), TaskScheduler.Default);

@@ -76,6 +76,17 @@ public class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_opened_in_the_background_can_come_back_decoded_by_the_same_worker()
+    {
+        var assets = host.Runtime.System<AssetLibrary>();
+        Texture2D? given = null;
+        assets.OpenTextureInBackground("sprites/head_1", t => given = t, decode: true);
+        StepUntil(() => given is not null && given.TryFinishDecoding());
+        Assert.True(given!.PixelsLoaded);
+        Assert.Equal(4 * 2 * 4, given.ReadPixels().Length);
+    }
+
+    [Fact]
     public void Loading_a_picture_while_it_opens_in_the_background_waits_for_it()
     {
         var assets = host.Runtime.System<AssetLibrary>();

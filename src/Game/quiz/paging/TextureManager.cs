@@ -87,6 +87,7 @@ public class TextureManager : Behaviour
             while (!opening.IsCompleted) yield return null;
             // A file that could not be opened is loaded as usual, which logs why.
             texture = opening.Result ?? Resources.Load<Texture2D>(textureName);
+            // Started by the worker that opened it; this only covers a picture that was open already.
             if (texture is not null) Texture2D.DecodeInBackground([texture]);
         }
         while (fromFile is { IsCompleted: false } || texture?.TryFinishDecoding() == false) yield return null;
@@ -109,7 +110,7 @@ public class TextureManager : Behaviour
     private static Task<Texture2D?> Opened(string textureName)
     {
         var done = new TaskCompletionSource<Texture2D?>();
-        Runtime.Current.System<AssetLibrary>().OpenTextureInBackground(textureName, done.SetResult);
+        Runtime.Current.System<AssetLibrary>().OpenTextureInBackground(textureName, done.SetResult, decode: true);
         return done.Task;
     }
 
