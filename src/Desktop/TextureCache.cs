@@ -48,6 +48,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<Texture2D> toDecode = [];
     private readonly List<(double LastUsed, long Bytes, Texture2D Texture)> byAge = [];
     private readonly Predicate<Texture2D> isResident;
+    // From the warmup: pictures made ready ahead that long disuse alone does not drop.
+    private Predicate<Texture2D>? isKept;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly List<Texture2D> halving = [];
     private double now;
@@ -95,6 +97,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private void Warm(TextureWarmup warmup)
     {
         warmup.IsResident ??= isResident;
+        isKept ??= warmup.IsKept;
         var budget = WarmupBytesPerFrame;
         while (budget > 0 && warmup.TakeReady() is { } t)
         {
@@ -274,21 +277,24 @@ internal sealed unsafe class TextureCache : IDisposable
         byAge.Clear();
         foreach (var (texture, e) in entries) byAge.Add((e.LastUsed, e.Bytes, texture));
         evict.Clear();
-        ChooseEvictions(byAge, now, bytes, evict);
+        ChooseEvictions(byAge, now, bytes, evict, isKept);
         foreach (var texture in evict) Drop(texture);
     }
 
     /// <summary>
     /// The textures to drop, given when each was last drawn and its size: those unused for
-    /// <see cref="EvictAfterSeconds"/>, then, while the rest take more than <see cref="BudgetBytes"/>, the
+    /// <see cref="EvictAfterSeconds"/> (unless <paramref name="kept"/>: made ready ahead for what may
+    /// still show them), then, while the rest take more than <see cref="BudgetBytes"/>, the
     /// least recently drawn — never one drawn in the current frame. Sorts <paramref name="held"/>.
     /// </summary>
-    internal static void ChooseEvictions(List<(double LastUsed, long Bytes, Texture2D Texture)> held, double now, long total, List<Texture2D> into)
+    internal static void ChooseEvictions(List<(double LastUsed, long Bytes, Texture2D Texture)> held, double now, long total,
+        List<Texture2D> into, Predicate<Texture2D>? kept = null)
     {
         held.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var (lastUsed, size, texture) in held)
         {
             if (lastUsed >= now || (now - lastUsed <= EvictAfterSeconds && total <= BudgetBytes)) break;
+            if (total <= BudgetBytes && kept?.Invoke(texture) == true) continue;
             into.Add(texture);
             total -= size;
         }

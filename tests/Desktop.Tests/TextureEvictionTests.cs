@@ -6,11 +6,23 @@ public class TextureEvictionTests
 {
     private static readonly Texture2D Cover = new("cover", 1, 1), Old = new("old", 1, 1), Now = new("now", 1, 1), Big = new("big", 1, 1);
 
-    private static List<string> Evicted(double now, long total, params (double LastUsed, long Bytes, Texture2D Texture)[] held)
+    private static List<string> Evicted(double now, long total, params (double LastUsed, long Bytes, Texture2D Texture)[] held) =>
+        EvictedKeeping(null, now, total, held);
+
+    private static List<string> EvictedKeeping(Texture2D? kept, double now, long total, params (double LastUsed, long Bytes, Texture2D Texture)[] held)
     {
         var into = new List<Texture2D>();
-        TextureCache.ChooseEvictions([.. held], now, total, into);
+        TextureCache.ChooseEvictions([.. held], now, total, into, t => t == kept);
         return [.. into.Select(t => t.Name)];
+    }
+
+    [Fact]
+    public void A_picture_made_ready_ahead_outlasts_long_disuse_but_not_the_budget()
+    {
+        var stale = 1000 - TextureCache.EvictAfterSeconds - 1;
+        Assert.Equal(["old"], EvictedKeeping(Cover, 1000, 10 << 20, (stale - 5, 1 << 20, Cover), (stale, 1 << 20, Old), (990, 1 << 20, Now)));
+        var budget = TextureCache.BudgetBytes;
+        Assert.Equal(["cover"], EvictedKeeping(Cover, 1000, budget + (1 << 20), (stale, 2 << 20, Cover), (990, budget - (1 << 20), Now)));
     }
 
     [Fact]

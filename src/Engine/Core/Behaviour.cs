@@ -77,13 +77,7 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, as a routine of this behaviour.</summary>
-    public Routine Invoke(Action action, float seconds) => StartRoutine(InvokeAfter(action, seconds));
-
-    private static IEnumerator InvokeAfter(Action action, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        action();
-    }
+    public Routine Invoke(Action action, float seconds) => Runtime.Current.Routines.StartDelayed(this, action, seconds);
 
     internal void ResetForCopy()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace MonsterParty.Engine;
@@ -64,6 +65,12 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
+    /// <summary>A debug line built from an interpolated string only when debug lines are written.</summary>
+    public static void Debug(ref DebugLineHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
+
     /// <summary>Logs a failure caught inside a component callback, naming the component's type.</summary>
     public static void CallbackException(object owner, string callback, Exception e) =>
         Error($"{owner.GetType().FullName}.{callback} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
@@ -83,14 +90,46 @@ public static class Log
         Enum.TryParse(text, ignoreCase: true, out level) && Enum.IsDefined(level);
 }
 
+/// <summary>
+/// Builds the text of <see cref="Log.Debug(ref DebugLineHandler)"/> only while debug lines are written, so
+/// a debug line in a per-frame or per-hit path costs nothing otherwise.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct DebugLineHandler
+{
+    private DefaultInterpolatedStringHandler inner;
+
+    public DebugLineHandler(int literalLength, int formattedCount, out bool shouldAppend)
+    {
+        Enabled = shouldAppend = Log.IsEnabled(LogLevel.Debug);
+        inner = shouldAppend ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    internal bool Enabled { get; }
+
+    public void AppendLiteral(string value) => inner.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+    public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+    public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+
+    internal string ToStringAndClear() => inner.ToStringAndClear();
+}
+
 /// <summary>Writes "[level] message" lines to standard output.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object gate = new();
+    private readonly LogLine line = new();
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) Console.Out.WriteLine($"[{LevelTag(level)}] {message}");
+        lock (gate)
+        {
+            line.Clear();
+            line.Append("[").Append(LevelTag(level)).Append("] ").Append(message).AppendNewLine();
+            line.WriteTo(Console.Out);
+        }
     }
 
     internal static string LevelTag(LogLevel level) => level switch
@@ -120,14 +159,59 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    private readonly LogLine line = new();
+
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine($"{DateTime.UtcNow:O} [{ConsoleLogSink.LevelTag(level)}] {message}");
+        lock (gate)
+        {
+            line.Clear();
+            line.AppendTime(DateTime.UtcNow).Append(" [").Append(ConsoleLogSink.LevelTag(level)).Append("] ").Append(message).AppendNewLine();
+            line.WriteTo(writer);
+        }
     }
 
     public void Dispose()
     {
         lock (gate) writer.Dispose();
+    }
+}
+
+/// <summary>
+/// One line put together in a buffer a sink keeps, so writing a line allocates nothing once the buffer
+/// has grown to the longest line, and the line still reaches the writer in one piece.
+/// </summary>
+internal sealed class LogLine
+{
+    private char[] buffer = new char[256];
+    private int length;
+
+    public void Clear() => length = 0;
+
+    public LogLine Append(ReadOnlySpan<char> text)
+    {
+        Reserve(text.Length);
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+        return this;
+    }
+
+    public LogLine AppendNewLine() => Append(Environment.NewLine);
+
+    /// <summary>The time in the round-trip ("O") form.</summary>
+    public LogLine AppendTime(DateTime time)
+    {
+        Reserve(40);
+        time.TryFormat(buffer.AsSpan(length), out var written, "O", System.Globalization.CultureInfo.InvariantCulture);
+        length += written;
+        return this;
+    }
+
+    public void WriteTo(TextWriter writer) => writer.Write(buffer, 0, length);
+
+    private void Reserve(int more)
+    {
+        if (length + more > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + more));
     }
 }
 

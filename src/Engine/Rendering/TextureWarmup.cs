@@ -18,11 +18,18 @@ public sealed class TextureWarmup : EngineSystem
     /// </summary>
     public const long LaterBytesPerScene = 6L << 20;
 
+    /// <summary>Pictures game code asked for (posters, covers) that stay kept, the latest ones.</summary>
+    public const int KeptRequests = 8;
+
     private readonly List<Texture2D> waiting = [];
     private readonly List<Texture2D> later = [];
     private readonly HashSet<Texture2D> known = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> found = [];
     private readonly List<Texture2D> foundLater = [];
+    // What was made ready ahead, kept from the backend's dropping of long-unused pictures: a scene's
+    // pictures while it is loaded, and the latest pictures game code asked for.
+    private readonly List<(Scene Scene, HashSet<Texture2D> Pictures)> scenes = [];
+    private readonly Queue<Texture2D> requested = new();
 
     /// <summary>
     /// Set by a backend: whether it holds a picture already (on the GPU), so that asking for it again
@@ -44,13 +51,19 @@ public sealed class TextureWarmup : EngineSystem
         foreach (var root in scene.roots)
             Collect(root, root.ActiveSelf);
         Add(found);
+        scenes.RemoveAll(static s => s.Scene.IsUnloaded);
+        var kept = new HashSet<Texture2D>(found, ReferenceEqualityComparer.Instance);
+        scenes.Add((scene, kept));
         var budget = scene.HiddenArtWarmupBytes;
         foreach (var t in foundLater)
         {
             var bytes = (long)t.Width * t.Height * 4;
-            if (t.PixelsLoaded || bytes > budget || IsResident?.Invoke(t) == true || !known.Add(t)) continue;
-            later.Add(t);
+            if (bytes > budget || kept.Contains(t)) continue;
+            // Within the allowance a picture already in memory or on the GPU is kept as well.
+            kept.Add(t);
             budget -= bytes;
+            if (t.PixelsLoaded || IsResident?.Invoke(t) == true || !known.Add(t)) continue;
+            later.Add(t);
         }
         // One worker, one after another: they are not needed soon, and side by side they would only raise
         // the peak of memory the decoders hold at once.
@@ -74,7 +87,25 @@ public sealed class TextureWarmup : EngineSystem
 
     public void Add(Texture2D texture)
     {
+        if (!requested.Contains(texture))
+        {
+            if (requested.Count == KeptRequests) requested.Dequeue();
+            requested.Enqueue(texture);
+        }
         if (Wait(texture)) Texture2D.DecodeInBackground(waiting);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="texture"/> was made ready ahead for a scene still loaded, or is one of the
+    /// latest pictures game code asked for: a backend keeps such a picture however long it goes unused
+    /// (an ad shown minutes after its fill, a popup opened late), within its memory budget.
+    /// </summary>
+    public bool IsKept(Texture2D texture)
+    {
+        if (requested.Contains(texture)) return true;
+        foreach (var (scene, pictures) in scenes)
+            if (!scene.IsUnloaded && pictures.Contains(texture)) return true;
+        return false;
     }
 
     private bool Wait(Texture2D t)
@@ -128,5 +159,7 @@ public sealed class TextureWarmup : EngineSystem
         waiting.Clear();
         later.Clear();
         known.Clear();
+        scenes.Clear();
+        requested.Clear();
     }
 }

@@ -20,6 +20,7 @@ public sealed class AssetLibrary : EngineSystem
     private static readonly string[] SkeletonExtensions = [".json"];
 
     private readonly Dictionary<(Type Kind, string Name), object?> cache = [];
+    private readonly Dictionary<string, Task<Texture2D?>> opening = new(StringComparer.Ordinal);
     private string? root;
 
     /// <summary>
@@ -33,6 +34,7 @@ public sealed class AssetLibrary : EngineSystem
         {
             root = Path.GetFullPath(value);
             cache.Clear();
+            opening.Clear();
         }
     }
 
@@ -96,6 +98,64 @@ public sealed class AssetLibrary : EngineSystem
             if (opened[i] is { } texture) cache[(typeof(Texture2D), work[i].Key)] = texture;
     }
 
+    /// <summary>
+    /// Opens the named picture on a worker — the file found, read and checked there, as
+    /// <see cref="LoadTexture"/> does — so the frame that asks reads nothing from disk. On a later frame,
+    /// on the main thread, the picture goes into the cache and <paramref name="opened"/> gets it (null for
+    /// a missing, unsafe or damaged file, which is not cached: the ordinary load then says why). Loading
+    /// the picture meanwhile waits for that worker rather than reading the file a second time. With
+    /// <paramref name="decode"/> its pixels are decoded on a worker straight after (see
+    /// <see cref="Texture2D.DecodeInBackground"/>), so a picture drawn before the main thread has it back
+    /// waits for that worker instead of decoding on the frame.
+    /// </summary>
+    public void OpenTextureInBackground(string name, Action<Texture2D?>? opened = null, bool decode = false)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var key = Key(name, PictureExtensions);
+        var runtime = Runtime.Current;
+        if (cache.TryGetValue((typeof(Texture2D), key), out var held))
+        {
+            if (opened is not null) runtime.Post(() => opened((Texture2D?)held));
+            return;
+        }
+        if (!opening.TryGetValue(key, out var task))
+        {
+            var folder = Root;
+            task = Task.Run(() =>
+            {
+                var texture = TryOpen(folder, name, key);
+                // Nobody else can reach the texture before this task ends, so it may start its decoding here.
+                if (texture is not null && decode) Texture2D.DecodeInBackground([texture]);
+                return texture;
+            });
+            opening[key] = task;
+        }
+        task.ContinueWith(_ => runtime.Post(() => Adopt(key, task, opened)), TaskScheduler.Default);
+    }
+
+    private static Texture2D? TryOpen(string folder, string name, string key)
+    {
+        try
+        {
+            return IsSafeName(key) && FindFileIn(folder, name, PictureExtensions) is { } path ? OpenPicture(path, key) : null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // On the main thread: the first of the callbacks puts the picture into the cache.
+    private void Adopt(string key, Task<Texture2D?> task, Action<Texture2D?>? opened)
+    {
+        if (opening.TryGetValue(key, out var current) && current == task)
+        {
+            opening.Remove(key);
+            if (task.Result is { } texture) cache[(typeof(Texture2D), key)] = texture;
+        }
+        opened?.Invoke(cache.TryGetValue((typeof(Texture2D), key), out var held) ? (Texture2D?)held : null);
+    }
+
     private static Texture2D OpenPicture(string path, string key)
     {
         var (width, height) = PngDecoder.ReadSize(File.ReadAllBytes(path));
@@ -150,12 +210,15 @@ public sealed class AssetLibrary : EngineSystem
     /// The file a name refers to, trying <paramref name="extensions"/> when the name has none of them;
     /// null when there is no such file or the name leaves the assets folder.
     /// </summary>
-    public string? FindFile(string name, params string[] extensions)
+    public string? FindFile(string name, params string[] extensions) => FindFileIn(Root, name, extensions);
+
+    // Safe from any thread: it reads nothing of the library's own state.
+    private static string? FindFileIn(string folder, string name, string[] extensions)
     {
         var clean = Normalize(name);
         if (!IsSafeName(clean)) return null;
-        var basePath = Path.GetFullPath(Path.Combine(Root, clean));
-        if (!IsInsideRoot(basePath)) return null;
+        var basePath = Path.GetFullPath(Path.Combine(folder, clean));
+        if (!IsInside(folder, basePath)) return null;
         if (extensions.Length == 0 || extensions.Contains(Path.GetExtension(basePath), StringComparer.OrdinalIgnoreCase))
             return File.Exists(basePath) ? basePath : null;
         foreach (var ext in extensions)
@@ -164,13 +227,23 @@ public sealed class AssetLibrary : EngineSystem
     }
 
     /// <summary>Forgets everything loaded, so the next load reads the files again.</summary>
-    public void Clear() => cache.Clear();
+    public void Clear()
+    {
+        cache.Clear();
+        opening.Clear();
+    }
 
     private T? Load<T>(Type kind, string name, string[] extensions, string what, Func<string, string, T> read) where T : class
     {
         ArgumentNullException.ThrowIfNull(name);
         var key = (kind, Key(name, extensions));
         if (cache.TryGetValue(key, out var cached)) return (T?)cached;
+        // Opened on a worker already: wait for it rather than read the file again.
+        if (kind == typeof(Texture2D) && opening.Remove(key.Item2, out var pending) && pending.GetAwaiter().GetResult() is { } opened)
+        {
+            cache[key] = opened;
+            return (T)(object)opened;
+        }
 
         T? asset = null;
         if (!IsSafeName(key.Item2))
@@ -210,9 +283,9 @@ public sealed class AssetLibrary : EngineSystem
         name.Length > 0 && !Path.IsPathRooted(name) && !name.StartsWith('/') &&
         !name.Split('/').Any(part => part is ".." or "") && name.IndexOfAny(Path.GetInvalidPathChars()) < 0;
 
-    private bool IsInsideRoot(string fullPath)
+    private static bool IsInside(string folder, string fullPath)
     {
-        var rootWithSeparator = Path.TrimEndingDirectorySeparator(Root) + Path.DirectorySeparatorChar;
+        var rootWithSeparator = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
         return fullPath.StartsWith(rootWithSeparator, StringComparison.Ordinal);
     }
 

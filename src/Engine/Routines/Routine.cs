@@ -9,7 +9,9 @@ namespace MonsterParty.Engine;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // None for a delayed call: it has no iterator to run.
+    internal readonly Stack<IEnumerator>? stack;
+    internal Action? delayed;
     internal Behaviour? owner;
     internal WaitKind wait;
     internal double resumeAt;
@@ -20,7 +22,14 @@ public sealed class Routine
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         this.owner = owner;
+        stack = new Stack<IEnumerator>(2);
         stack.Push(body);
+    }
+
+    internal Routine(Behaviour? owner, Action delayed)
+    {
+        this.owner = owner;
+        this.delayed = delayed;
     }
 
     public bool IsRunning { get; internal set; } = true;
@@ -52,15 +61,33 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
-        {
-            Log.Warning($"Routine not started: {owner.GetType().FullName} on '{(owner.IsDestroyed ? "destroyed object" : owner.Name)}' is inactive.");
-            r.IsRunning = false;
-            return r;
-        }
+        if (!CanStart(owner, r)) return r;
         routines.Add(r);
         Advance(r); // runs synchronously up to the first yield
         return r;
+    }
+
+    /// <summary>
+    /// A routine that only calls <paramref name="action"/> after <paramref name="seconds"/> of game time:
+    /// the same as an iterator that waits and calls, without the iterator and the wait to make.
+    /// </summary>
+    internal Routine StartDelayed(Behaviour? owner, Action action, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var r = new Routine(owner, action);
+        if (!CanStart(owner, r)) return r;
+        r.wait = seconds > 0 ? Routine.WaitKind.GameTime : Routine.WaitKind.NextFrame;
+        r.resumeAt = clock.GameTime + seconds;
+        routines.Add(r);
+        return r;
+    }
+
+    private static bool CanStart(Behaviour? owner, Routine r)
+    {
+        if (owner is null || (!owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy)) return true;
+        Log.Warning($"Routine not started: {owner.GetType().FullName} on '{(owner.IsDestroyed ? "destroyed object" : owner.Name)}' is inactive.");
+        r.IsRunning = false;
+        return false;
     }
 
     internal void StopAll(Behaviour owner)
@@ -137,9 +164,18 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
+        if (r.delayed is { } call)
+        {
+            r.delayed = null;
+            r.IsRunning = false;
+            try { call(); }
+            catch (Exception e) { Log.CallbackException((object?)r.owner ?? r, "routine", e); }
+            return;
+        }
+        var stack = r.stack!;
         while (r.IsRunning)
         {
-            var top = r.stack.Peek();
+            var top = stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -151,8 +187,8 @@ public sealed class RoutineRunner
             if (!r.IsRunning) return;
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                stack.Pop();
+                if (stack.Count == 0) { r.IsRunning = false; return; }
                 continue; // the parent resumes in the same frame
             }
             switch (top.Current)
@@ -182,7 +218,7 @@ public sealed class RoutineRunner
                     r.endOfFrame = true;
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    stack.Push(nested);
                     continue;
                 case Routine other:
                     r.wait = Routine.WaitKind.Routine;

@@ -5,16 +5,20 @@ public abstract class YieldInstruction
 {
 }
 
-/// <summary>Waits the given seconds of game time (stops while the game clock is paused).</summary>
+/// <summary>
+/// Waits the given seconds of game time (stops while the game clock is paused). The seconds are read
+/// when the instruction is yielded, so a routine that waits again and again may keep one and change
+/// <see cref="Seconds"/> before each yield rather than make a new one every time.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
-/// <summary>Waits the given seconds of unscaled time.</summary>
+/// <summary>Waits the given seconds of unscaled time; reusable as <see cref="WaitForSeconds"/> is.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Re-tests the condition once per frame and resumes in the first frame it holds.</summary>

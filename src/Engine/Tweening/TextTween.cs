@@ -1,21 +1,24 @@
 namespace MonsterParty.Engine;
 
 /// <summary>Reveals a label's end text character by character over the duration (see <see cref="RichTextReveal"/>).</summary>
-internal sealed class TextTween : Tween
+internal sealed class TextTween : TweenCore
 {
-    private readonly Label label;
-    private readonly string endValue;
-    private readonly bool richText;
+    private Label label = null!;
+    private string endValue = "";
+    private bool richText;
     private RichTextReveal? reveal;
     private int shown = -1;
 
-    public TextTween(TweenSystem system, Label label, string endValue, float duration, bool richText) : base(system)
+    public static TextTween Start(TweenSystem system, Label label, string endValue, float duration, bool richText)
     {
-        Target = label;
-        Duration = float.IsNaN(duration) ? 0 : MathF.Max(0, duration);
-        this.label = label;
-        this.endValue = endValue ?? "";
-        this.richText = richText;
+        var t = system.Rent<TextTween>() ?? new TextTween();
+        t.Target = label;
+        t.Duration = float.IsNaN(duration) ? 0 : MathF.Max(0, duration);
+        t.label = label;
+        t.endValue = endValue ?? "";
+        t.richText = richText;
+        t.Revive(system);
+        return t;
     }
 
     private protected override void Begin()
@@ -30,5 +33,13 @@ internal sealed class TextTween : Tween
         if (n == shown) return;
         shown = n;
         label.Text = reveal.Partial(n);
+    }
+
+    private protected override void Forget()
+    {
+        label = null!;
+        endValue = "";
+        reveal = null;
+        shown = -1;
     }
 }

@@ -6,364 +6,137 @@ namespace MonsterParty.Engine;
 /// <see cref="TweenSystem"/> on the game clock unless <see cref="SetUpdate"/> says otherwise.
 /// A tween that finishes (or is killed) is gone for good: it stops being <see cref="IsActive"/>
 /// and the system drops it.
+/// <para>
+/// A <see cref="Tween"/> is a handle: the system reuses the state behind it once the tween is gone, so
+/// making tweens in steady play allocates nothing. A handle kept past its tween's end stays harmless:
+/// it reads as inactive and everything asked of it is ignored, even after the state behind it plays
+/// another tween. <c>default(Tween)</c> is such a handle too: "no tween".
+/// </para>
 /// </summary>
-public abstract class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    private float delay;
-    private int loops = 1;
-    private LoopType loopType;
-    private Ease ease = Ease.OutQuad;
-    private float overshoot = Easing.DefaultOvershoot;
-    private AnimationCurve? curve;
-    private Action? onStart, onUpdate, onComplete, onKill;
-    private double elapsed;
-    private int lastCycle = -1;
-    private bool started, rendered, completed, killed, paused, busy, completeRequested;
+    private readonly TweenCore? core;
+    private readonly int version;
 
-    private protected Tween(TweenSystem? system) => system?.Add(this);
+    internal Tween(TweenCore core)
+    {
+        this.core = core;
+        version = core.Version;
+    }
+
+    /// <summary>The state behind this handle while it is still this handle's tween.</summary>
+    internal TweenCore? Core => core is not null && core.Version == version ? core : null;
 
     /// <summary>What the tween animates; <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> match on it.</summary>
-    public object? Target { get; protected set; }
+    public object? Target => Core?.Target;
 
     /// <summary>Seconds of one cycle, without the delay.</summary>
-    public float Duration { get; protected set; }
+    public float Duration => Core?.Duration ?? 0;
 
     /// <summary>False once the tween has completed or been killed.</summary>
-    public bool IsActive => !killed;
+    public bool IsActive => Core?.IsActive ?? false;
 
     /// <summary>Active and not paused (also true while waiting out its delay).</summary>
-    public bool IsPlaying => !killed && !paused && (Parent?.IsPlaying ?? true);
+    public bool IsPlaying => Core?.IsPlaying ?? false;
 
-    /// <summary>The sequence this tween was added to; it then plays only as part of it.</summary>
-    public Sequence? Parent { get; private set; }
-
-    internal bool IsUnscaled { get; private set; }
-    internal int BornFrame { get; set; }
-    internal bool IsKilled => killed;
-    private protected bool IsRelative { get; private set; }
-    private protected LoopType Looping => loopType;
-    private protected int LastCycle => lastCycle;
-
-    /// <summary>The time this tween occupies inside a sequence (an endless tween plays one cycle there).</summary>
-    internal double Span => delay + (double)Duration * (loops < 0 ? 1 : loops);
+    /// <summary>The sequence this tween was added to (none: <c>default</c>); it then plays only as part of it.</summary>
+    public Sequence Parent => Core?.Parent is { } p ? new Sequence(p) : default;
 
     public Tween SetEase(Ease ease, float overshoot = Easing.DefaultOvershoot)
     {
-        this.ease = ease;
-        this.overshoot = overshoot;
-        curve = null;
+        Core?.SetEase(ease, overshoot);
         return this;
     }
 
     public Tween SetEase(AnimationCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        this.curve = curve;
+        Core?.SetEase(curve);
         return this;
     }
 
     public Tween SetDelay(float seconds)
     {
-        delay = float.IsNaN(seconds) ? 0 : MathF.Max(0, seconds);
+        Core?.SetDelay(seconds);
         return this;
     }
 
     /// <summary>Loops: -1 for endless. A tween with n loops completes after n cycles.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        this.loops = loops < 0 ? -1 : Math.Max(1, loops);
-        loopType = type;
+        Core?.SetLoops(loops, type);
         return this;
     }
 
     /// <summary>True: runs on the unscaled clock, so pausing or slowing the game does not hold it back.</summary>
     public Tween SetUpdate(bool unscaled)
     {
-        IsUnscaled = unscaled;
+        Core?.SetUpdate(unscaled);
         return this;
     }
 
     public Tween SetTarget(object target)
     {
-        Target = target;
+        Core?.SetTarget(target);
         return this;
     }
 
     /// <summary>The end value is taken as an offset from the start value (captured when the tween starts).</summary>
     public Tween SetRelative(bool relative = true)
     {
-        IsRelative = relative;
+        Core?.SetRelative(relative);
         return this;
     }
 
     /// <summary>Called once, when the delay is over and the start value has been captured.</summary>
     public Tween OnStart(Action callback)
     {
-        onStart += callback;
+        Core?.OnStart(callback);
         return this;
     }
 
     /// <summary>Called after every change of the value, the last one included.</summary>
     public Tween OnUpdate(Action callback)
     {
-        onUpdate += callback;
+        Core?.OnUpdate(callback);
         return this;
     }
 
     /// <summary>Called when the last cycle ends (also on <see cref="Complete"/> and kill-with-complete).</summary>
     public Tween OnComplete(Action callback)
     {
-        onComplete += callback;
+        Core?.OnComplete(callback);
         return this;
     }
 
     /// <summary>Called once when the tween goes away: after completing or when killed.</summary>
     public Tween OnKill(Action callback)
     {
-        onKill += callback;
+        Core?.OnKill(callback);
         return this;
     }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to its end.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (killed) return;
-        if (complete) Complete();
-        else MarkKilled();
-    }
+    public void Kill(bool complete = false) => Core?.Kill(complete);
 
     /// <summary>Jumps to the end value, runs the completion callbacks and kills the tween.</summary>
-    public void Complete()
-    {
-        if (killed) return;
-        if (busy)
-        {
-            // Asked from one of this tween's own callbacks: finish once the current step is through.
-            completeRequested = true;
-            return;
-        }
-        GoTo(double.PositiveInfinity, toEnd: true);
-        if (!killed) MarkKilled();
-    }
+    public void Complete() => Core?.Complete();
 
     /// <summary>Holds the tween where it is. A tween inside a sequence follows its sequence instead.</summary>
-    public void Pause()
-    {
-        if (Parent is null) paused = true;
-    }
+    public void Pause() => Core?.Pause();
 
-    public void Play() => paused = false;
+    public void Play() => Core?.Play();
 
     /// <summary>Back to the start value and plays again from the beginning, delay included. No effect once killed.</summary>
-    public void Restart()
-    {
-        if (killed || Parent is not null) return;
-        Rewind();
-        elapsed = 0;
-        paused = false;
-    }
+    public void Restart() => Core?.Restart();
 
-    /// <summary>Captures the start value; called once, when the tween first starts.</summary>
-    private protected abstract void Begin();
+    public bool Equals(Tween other) => ReferenceEquals(core, other.core) && version == other.version;
 
-    /// <summary>Shows the state at <paramref name="eased"/> progress of cycle <paramref name="cycle"/>.</summary>
-    private protected abstract void Render(int cycle, float eased);
+    public override bool Equals(object? obj) => obj is Tween t && Equals(t);
 
-    /// <summary>Runs when the last cycle is reached, before the completion callbacks.</summary>
-    private protected virtual void Finish() { }
+    public override int GetHashCode() => HashCode.Combine(core, version);
 
-    /// <summary>Shows the start state again after the tween had been shown.</summary>
-    private protected virtual void RenderRewound() => Render(0, EaseValue(0));
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 
-    /// <summary>Runs when the tween is killed, before its kill callbacks.</summary>
-    private protected virtual void OnKilled() { }
-
-    /// <summary>True when the tween would write into (or call) an object that has been destroyed.</summary>
-    private protected virtual bool IsBoundToDeadObject() => IsDead(Target);
-
-    private protected static bool IsDead(object? o) => o switch
-    {
-        Component c => !c.IsAlive(),
-        SceneObject s => !s.IsAlive(),
-        _ => false,
-    };
-
-    internal void AttachTo(Sequence sequence) => Parent = sequence;
-
-    /// <summary>
-    /// Whether this tween's target is <paramref name="target"/>. Targets match by equality: objects of the
-    /// scene by identity, while a delayed call made from a method group is cancelled with the same method
-    /// group and a string id set with <see cref="SetTarget"/> with an equal string.
-    /// </summary>
-    internal bool HasTarget(object target) => Target is not null && (ReferenceEquals(Target, target) || Target.Equals(target));
-
-    /// <summary>Kills this tween (and, in a sequence, the tweens inside) when aimed at <paramref name="target"/>; returns how many.</summary>
-    internal virtual int KillByTarget(object target, bool complete)
-    {
-        if (killed || !HasTarget(target)) return 0;
-        Kill(complete);
-        return 1;
-    }
-
-    /// <summary>Whether this active tween (or one inside it) is aimed at <paramref name="target"/>.</summary>
-    internal virtual bool Involves(object target) => !killed && HasTarget(target);
-
-    internal bool HasStarted => started || rendered;
-
-    /// <summary>One frame of a top-level tween.</summary>
-    internal void Advance(float dt)
-    {
-        if (killed || paused) return;
-        // A started tween has nothing to do on a frame where its clock stood still.
-        if (started && dt <= 0) return;
-        elapsed += dt;
-        GoTo(elapsed);
-    }
-
-    /// <summary>
-    /// Shows the tween at <paramref name="time"/> seconds from its own beginning (delay included) and
-    /// runs the callbacks that this step crosses. Sequences drive their children through this.
-    /// </summary>
-    internal void GoTo(double time, bool toEnd = false)
-    {
-        if (killed) return;
-        var cycles = loops < 0 && Parent is not null ? 1 : loops;
-        var endless = cycles < 0 && Duration > 0;
-        var full = endless ? double.PositiveInfinity : delay + (double)Duration * Math.Max(cycles, 1);
-        var atEnd = toEnd || time >= full;
-
-        if (!atEnd && time < delay)
-        {
-            if (rendered) Rewind();
-            return;
-        }
-        if (atEnd && completed) return;
-        if (IsBoundToDeadObject())
-        {
-            MarkKilled();
-            return;
-        }
-
-        busy = true;
-        try
-        {
-            int cycle;
-            float normalized;
-            if (atEnd)
-            {
-                cycle = !endless ? Math.Max(cycles, 1) - 1
-                    : lastCycle < 0 ? 0
-                    : loopType == LoopType.Yoyo && (lastCycle & 1) == 1 ? lastCycle + 1 : lastCycle;
-                normalized = 1;
-            }
-            else
-            {
-                var local = time - delay;
-                cycle = (int)Math.Floor(local / Duration);
-                normalized = (float)((local - cycle * (double)Duration) / Duration);
-                if (!endless && cycle >= cycles)
-                {
-                    // Rounding can land a hair past the last cycle; that is its end.
-                    cycle = cycles - 1;
-                    normalized = 1;
-                }
-                normalized = Mathf.Clamp01(normalized);
-            }
-            if (loopType == LoopType.Yoyo && (cycle & 1) == 1) normalized = 1 - normalized;
-
-            if (!TryShow(cycle, EaseValue(normalized))) return;
-            Invoke(onUpdate, nameof(OnUpdate));
-            if (killed) return;
-            if (!atEnd)
-            {
-                completed = false;
-                return;
-            }
-
-            completed = true;
-            Finish();
-            if (killed) return;
-            Invoke(onComplete, nameof(OnComplete));
-            // A finished top-level tween goes away, unless its completion callback restarted it.
-            if (Parent is null && completed && !killed) MarkKilled();
-        }
-        finally
-        {
-            busy = false;
-            if (completeRequested)
-            {
-                completeRequested = false;
-                Complete();
-            }
-        }
-    }
-
-    private bool TryShow(int cycle, float eased)
-    {
-        try
-        {
-            if (!started)
-            {
-                started = true;
-                Begin();
-                Invoke(onStart, nameof(OnStart));
-                if (killed) return false;
-            }
-            Render(cycle, eased);
-            rendered = true;
-            lastCycle = cycle;
-            return !killed;
-        }
-        catch (Exception e)
-        {
-            // A getter or setter that fails would fail again every frame: report it once and stop.
-            Log.CallbackException(Target ?? this, "tween value", e);
-            MarkKilled();
-            return false;
-        }
-    }
-
-    /// <summary>Puts a shown tween back to its start state so it can play again.</summary>
-    internal void Rewind()
-    {
-        if (rendered && !killed)
-        {
-            if (IsBoundToDeadObject())
-            {
-                MarkKilled();
-                return;
-            }
-            try { RenderRewound(); }
-            catch (Exception e)
-            {
-                Log.CallbackException(Target ?? this, "tween value", e);
-                MarkKilled();
-                return;
-            }
-        }
-        rendered = false;
-        completed = false;
-        lastCycle = -1;
-    }
-
-    private protected float EaseValue(float normalized) =>
-        curve is not null ? curve.Evaluate(normalized) : Easing.Evaluate(ease, normalized, overshoot);
-
-    private protected void MarkKilled()
-    {
-        if (killed) return;
-        killed = true;
-        OnKilled();
-        Invoke(onKill, nameof(OnKill));
-    }
-
-    /// <summary>Drops the tween without running anything (the runtime is going away).</summary>
-    internal void Abandon() => killed = true;
-
-    private protected void Invoke(Action? callback, string name)
-    {
-        if (callback is null) return;
-        try { callback(); }
-        catch (Exception e) { Log.CallbackException(callback.Target ?? Target ?? this, name, e); }
-    }
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

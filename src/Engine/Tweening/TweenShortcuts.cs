@@ -87,6 +87,6 @@ public static class TweenShortcuts
     public static Tween DoText(this Label label, string endValue, float duration, bool richText = true)
     {
         ArgumentNullException.ThrowIfNull(label);
-        return new TextTween(Runtime.Current.System<TweenSystem>(), label, endValue, duration, richText);
+        return new(TextTween.Start(Runtime.Current.System<TweenSystem>(), label, endValue, duration, richText));
     }
 }

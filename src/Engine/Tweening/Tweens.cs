@@ -25,10 +25,12 @@ public static class Tweens
     public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return new CallbackTween(System, callback).SetTarget(callback).SetDelay(delay).SetUpdate(ignoreTimeScale);
+        var t = CallbackTween.Start(System, callback);
+        t.SetTarget(callback).SetDelay(delay).SetUpdate(ignoreTimeScale);
+        return new Tween(t);
     }
 
-    public static Sequence Sequence() => new(System);
+    public static Sequence Sequence() => new(SequenceCore.Start(System));
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>

@@ -112,7 +112,7 @@ public class AdsManager : Behaviour
         forceAdsPosition = position;
         if (!HasSdk || !IsDone())
         {
-            Log.Debug("check_noads_" + IsNoAds());
+            Log.Debug($"check_noads_{IsNoAds()}");
             HidePopupLoadInter();
             Run(actionDone);
             return;

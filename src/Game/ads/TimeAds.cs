@@ -11,10 +11,12 @@ public class TimeAds : Behaviour
 
     private static IEnumerator Tick()
     {
+        var wait = new WaitForSeconds(0);
         while (true)
         {
             Log.Debug("Show Time Ads");
-            yield return new WaitForSeconds(Random.Shared.Next(MinSeconds, MaxSeconds + 1));
+            wait.Seconds = Random.Shared.Next(MinSeconds, MaxSeconds + 1);
+            yield return wait;
         }
     }
 }

@@ -25,7 +25,7 @@ public class AnalyticsManager : Behaviour
 
     public void LogWatchedVideo(int levelIndex)
     {
-        Log.Debug("==============vantor_video_watched " + levelIndex);
+        Log.Debug($"==============vantor_video_watched {levelIndex}");
         LogEvent("vantor_mix_video_watched", new AnalyticsParameter("index", levelIndex));
     }
 
@@ -36,7 +36,7 @@ public class AnalyticsManager : Behaviour
             var analytics = GameServices.Current?.Analytics;
             if (analytics is null)
             {
-                Log.Debug("analytics unavailable; event " + name + " not sent");
+                Log.Debug($"analytics unavailable; event {name} not sent");
                 return;
             }
             analytics.LogEvent(name, parameters);

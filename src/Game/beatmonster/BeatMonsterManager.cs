@@ -67,7 +67,7 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
     {
         var bodyPart = data.GetBodyPart();
         var index = bodyPart?.index ?? -1;
-        Log.Debug("Orvel log >> spawn ragdoll >> " + index);
+        Log.Debug($"Orvel log >> spawn ragdoll >> {index}");
         var controller = ragdollController;
         var template = DataManager.Instance.GetAsset<RagdollAsset>()?.GetRagdoll(index);
         if (template is null || controller is null) return;

@@ -38,7 +38,7 @@ public class Bullet : WeaponPiece, ICollisionEnter2D
         if (!SceneObject.ActiveSelf) return;
         if (collision.GameObject.Tag == "Body")
         {
-            this.PostEvent(EventID.UpdateRagdollHealth, new TwoParam<int, string> { value1 = -1, value2 = "Body" });
+            RagdollHealth.Post(this, -1, "Body");
             var p = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(Transform.Position.X, Transform.Position.Y);
             BeatFeedback.Effect(EffectType.Blood, new Vector3(p, 0), Transform.Rotation);
         }

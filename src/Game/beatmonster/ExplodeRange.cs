@@ -48,7 +48,7 @@ public class ExplodeRange : PoolElement, ITriggerEnter2D
     private void HitRagdoll(RagdollController ragdoll, string tag)
     {
         if (!ragdoll.CanDamage(DamageDelay)) return;
-        this.PostEvent(EventID.UpdateRagdollHealth, new TwoParam<int, string> { value1 = -Damage, value2 = tag });
+        RagdollHealth.Post(this, -Damage, tag);
         var rb = ragdoll.body?.Rigidbody;
         if (rb is not null && ragdoll.transBody is { } aim && Away(aim.Position) is { } dir) rb.AddForce(dir * force);
     }

@@ -36,7 +36,7 @@ public class RagdollColisionDetect : Behaviour, ICollisionEnter2D, ICollisionSta
             _isCollideBound = true;
             if (ragdoll.CanDamageByBound() && ragdoll.CanDamage(WallDamageDelay))
             {
-                this.PostEvent(EventID.UpdateRagdollHealth, new TwoParam<int, string> { value1 = -1, value2 = Tag });
+                RagdollHealth.Post(this, -1, Tag);
                 BeatFeedback.Sound(AudioType.WallHit, WallHitVolume);
                 var p = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(Transform.Position.X, Transform.Position.Y);
                 BeatFeedback.Effect(EffectType.Smoke, new Vector3(p, 0), SmokeTurn(side));

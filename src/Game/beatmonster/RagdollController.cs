@@ -220,7 +220,7 @@ public class RagdollController : MonoSingleton<RagdollController>
         }
         _health += param.value1;
         lastTimeGetDamage = Time.Now;
-        Log.Debug("Orvel log >> health: " + _health);
+        Log.Debug($"Orvel log >> health: {_health}");
         BeatFeedback.HeavyHaptic();
         BeatFeedback.SoundRandom(AudioType.RagdollInjure);
         head?.Flinch();

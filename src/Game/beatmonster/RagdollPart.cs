@@ -38,7 +38,7 @@ public class RagdollPart : Behaviour, IPointerClickHandler, IBeginDragHandler, I
         if (_isLockInput || ragdoll.isDragging) return;
         var p = WorldOf(e.PressPosition);
         Punch(ragdoll, p);
-        this.PostEvent(EventID.UpdateRagdollHealth, new TwoParam<int, string> { value1 = -1, value2 = Tag });
+        RagdollHealth.Post(this, -1, Tag);
         BeatFeedback.Effect(EffectType.PunchHit, p, 0);
     }
 

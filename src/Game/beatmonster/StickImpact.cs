@@ -19,7 +19,7 @@ public class StickImpact : Behaviour, ICollisionEnter2D
         // stick: the speed it struck with counts as well as the speed it has left.
         var fast = _stick.FastEnough || collision.RelativeVelocity.Length() > _stick._velocityThreshold;
         if (!RagdollController.Instance.CanDamage(DamageDelay) || !fast) return;
-        this.PostEvent(EventID.UpdateRagdollHealth, new TwoParam<int, string> { value1 = -1, value2 = tag });
+        RagdollHealth.Post(this, -1, tag);
         BeatFeedback.Sound(AudioType.StickHit, 1f);
         if (collision.ContactCount > 0)
             BeatFeedback.Effect(EffectType.StickHit, new Vector3(collision.GetContact(0).Point, 0), 0);

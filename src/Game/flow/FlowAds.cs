@@ -89,7 +89,7 @@ public static class FlowAds
         if (AdsManager.instance is { } ads) ads.ShowRewardVideo(done, placement);
         else
         {
-            Log.Debug("no ad manager; the reward of " + placement + " is given at once");
+            Log.Debug($"no ad manager; the reward of {placement} is given at once");
             done();
         }
     }
@@ -99,7 +99,7 @@ public static class FlowAds
         if (AdsManager.instance is { } ads) ads.ShowAdUnit(done, placement);
         else
         {
-            Log.Debug("no ad manager; " + placement + " goes on at once");
+            Log.Debug($"no ad manager; {placement} goes on at once");
             done();
         }
     }

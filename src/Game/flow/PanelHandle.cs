@@ -9,12 +9,14 @@ public class PanelHandle : Behaviour
     public bool isShowing;
     public int hideCount;
     private Routine? hideRoutine;
+    // Made once: the panel is shown again at every tap on the clip.
+    private Action? hidePanel;
 
     public void SetShowPanel()
     {
         animatorPanel?.Play(PanelAnimator.Appear);
         StopRoutine(hideRoutine);
-        hideRoutine = Invoke(HidePanel, HideDelay);
+        hideRoutine = Invoke(hidePanel ??= HidePanel, HideDelay);
     }
 
     public void HidePanel() => animatorPanel?.Play(PanelAnimator.Disappear);

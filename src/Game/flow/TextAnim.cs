@@ -20,12 +20,15 @@ public class TextAnim : Behaviour
             Log.Error("TextAnim on " + Name + " has no strings to show");
             yield break;
         }
+        // One wait for every step: the caption cycles for as long as the scene lives.
+        var wait = new WaitForSeconds(_timeInterval);
         while (true)
         {
             if (_tmp is not null) _tmp.Text = _contents[_id];
             _id++;
             if (_id >= _contents.Length) _id = 0;
-            yield return new WaitForSeconds(_timeInterval);
+            wait.Seconds = _timeInterval;
+            yield return wait;
         }
     }
 }

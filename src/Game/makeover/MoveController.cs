@@ -69,8 +69,9 @@ public class MoveController : Behaviour, IPointerDownHandler, IPointerUpHandler
         var size = DrawnSize();
         var w = size.X;
         var h = size.Y;
-        Log.Debug("Orvel log >> width >> " + w);
-        Log.Debug("Orvel log >> height >> " + h);
+        // Interpolated, so the lines are built only when written: the clamp runs every frame of a drag.
+        Log.Debug($"Orvel log >> width >> {w}");
+        Log.Debug($"Orvel log >> height >> {h}");
         var min = minPos;
         var max = maxPos;
         return new Vector3(Clamp(pos.X, min.X + w * 0.25f, max.X - w * 0.25f), Clamp(pos.Y, min.Y + h * 0.25f, max.Y - h * 0.25f), 0);

@@ -15,6 +15,8 @@ public class StoryFlow : Behaviour
     public float rewardDelay = 0.6f;
 
     private Routine? pendingReward;
+    // Made once: asked for at the end of every clip.
+    private Action? showReward;
 
     protected override void Start()
     {
@@ -93,7 +95,7 @@ public class StoryFlow : Behaviour
         StopRoutine(pendingReward);
         // The card's cover decodes on a worker during the pause before the card shows.
         TextureWarmup.Request(NextCover()?.Texture);
-        pendingReward = Invoke(ShowReward, rewardDelay);
+        pendingReward = Invoke(showReward ??= ShowReward, rewardDelay);
     }
 
     private Sprite? NextCover()

@@ -485,10 +485,13 @@ public class VideoManger : Behaviour
         texture.MarkDirty();
     }
 
+    // Made once: every clip that starts closes the handle a moment later.
+    private Action? closePopupHandle;
+
     private void OnVideoPrepare(VideoPlayer player)
     {
         PopupHandle(true);
-        Invoke(() => PopupHandle(false), 0.25f);
+        Invoke(closePopupHandle ??= () => PopupHandle(false), 0.25f);
         Log.Info("Video prepare");
     }
 

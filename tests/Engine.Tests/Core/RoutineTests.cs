@@ -23,6 +23,35 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_call_runs_once_on_game_time_unless_stopped_or_its_owner_goes_away()
+    {
+        var calls = new List<string>();
+        probe.Invoke(() => calls.Add("half"), 0.5f);
+        probe.Invoke(() => calls.Add("now"), 0);
+        var stopped = probe.Invoke(() => calls.Add("stopped"), 0.2f);
+        probe.Invoke(() => throw new InvalidOperationException("boom"), 0.1f);
+        Assert.True(stopped.IsRunning);
+        probe.StopRoutine(stopped);
+        Assert.Empty(calls);
+
+        host.Step();
+        Assert.Equal(["now"], calls);
+        Time.TimeScale = 0;
+        host.Step(10);
+        Assert.Equal(["now"], calls); // game time stood still
+        Time.TimeScale = 1;
+        host.Step(5);
+        Assert.Equal(["now", "half"], calls);
+        Assert.Equal(1, host.CountLogged("boom", LogLevel.Error));
+
+        probe.Invoke(() => calls.Add("gone"), 0.1f);
+        probe.SceneObject.SetActive(false);
+        host.Step(3);
+        Assert.Equal(["now", "half"], calls);
+        Assert.Equal(0, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
     public void Waits_on_each_clock_and_conditions_and_nesting()
     {
         var log = new List<string>();

@@ -7,6 +7,36 @@ public class TextureWarmupTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
+    public void What_was_made_ready_ahead_is_kept_while_its_scene_lives_and_the_latest_requests_stay_kept()
+    {
+        var shown = new Texture2D("shown", 2, 2);
+        var popup = new Texture2D("popup", 2, 2);
+        host.LoadBuilt(_ =>
+        {
+            var canvas = SceneObject.CreateUI("canvas");
+            canvas.AddComponent<Canvas>();
+            SceneObject.CreateUI("bg", canvas.Transform).AddComponent<RawImage>().Texture = shown;
+            var card = SceneObject.CreateUI("card", canvas.Transform);
+            card.AddComponent<RawImage>().Texture = popup;
+            card.SetActive(false);
+        });
+        var warmup = host.Runtime.System<TextureWarmup>();
+        warmup.Add(SceneManager.ActiveScene);
+        Assert.True(warmup.IsKept(shown));
+        Assert.True(warmup.IsKept(popup));
+
+        var posters = Enumerable.Range(0, TextureWarmup.KeptRequests + 1).Select(i => new Texture2D("poster" + i, 1, 1)).ToList();
+        foreach (var poster in posters) warmup.Add(poster);
+        warmup.Add(posters[1]); // asked again: still one of the latest
+        Assert.False(warmup.IsKept(posters[0]));
+        Assert.All(posters.Skip(1), p => Assert.True(warmup.IsKept(p)));
+
+        host.LoadBuilt(_ => new SceneObject("next"));
+        Assert.False(warmup.IsKept(shown));
+        Assert.False(warmup.IsKept(popup));
+    }
+
+    [Fact]
     public void A_scenes_shown_pictures_are_decoded_on_workers_once_and_handed_over_ready_before_its_hidden_ones()
     {
         var main = Environment.CurrentManagedThreadId;

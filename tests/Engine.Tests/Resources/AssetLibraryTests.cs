@@ -47,6 +47,73 @@ public class AssetLibraryTests : IDisposable
         Assert.Empty(host.Logs.Messages(LogLevel.Error));
     }
 
+    // Steps until the posted callbacks of a background open have run.
+    private void StepUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 500 && !done(); i++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(done());
+    }
+
+    [Fact]
+    public void A_picture_opened_in_the_background_is_the_one_loaded_later_without_reading_the_file_again()
+    {
+        var assets = host.Runtime.System<AssetLibrary>();
+        var calls = new List<Texture2D?>();
+        assets.OpenTextureInBackground("sprites/head_1", calls.Add);
+        assets.OpenTextureInBackground("sprites/head_1.png", calls.Add);
+        StepUntil(() => calls.Count == 2);
+        Assert.NotNull(calls[0]);
+        Assert.Same(calls[0], calls[1]);
+
+        File.Delete(Path.Combine(root, "sprites", "head_1.png"));
+        Assert.Same(calls[0], Resources.Load<Texture2D>("sprites/head_1"));
+        Assert.Same(calls[0], Resources.Load<Sprite>("sprites/head_1")!.Texture);
+        Assert.Empty(host.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_picture_opened_in_the_background_can_come_back_decoded_by_the_same_worker()
+    {
+        var assets = host.Runtime.System<AssetLibrary>();
+        Texture2D? given = null;
+        assets.OpenTextureInBackground("sprites/head_1", t => given = t, decode: true);
+        StepUntil(() => given is not null && given.TryFinishDecoding());
+        Assert.True(given!.PixelsLoaded);
+        Assert.Equal(4 * 2 * 4, given.ReadPixels().Length);
+    }
+
+    [Fact]
+    public void Loading_a_picture_while_it_opens_in_the_background_waits_for_it()
+    {
+        var assets = host.Runtime.System<AssetLibrary>();
+        Texture2D? given = null;
+        assets.OpenTextureInBackground("sprites/head_1", t => given = t);
+        var loaded = Resources.Load<Texture2D>("sprites/head_1");
+        StepUntil(() => given is not null);
+        Assert.Same(loaded, given);
+    }
+
+    [Theory]
+    [InlineData("sprites/nothing_here", "picture not found: sprites/nothing_here")]
+    [InlineData("sprites/damaged", "picture sprites/damaged could not be loaded from")]
+    [InlineData("../secret", "not a path inside the assets folder")]
+    public void A_bad_picture_opened_in_the_background_gives_null_and_the_load_says_why(string name, string error)
+    {
+        var assets = host.Runtime.System<AssetLibrary>();
+        var answered = false;
+        Texture2D? given = null;
+        assets.OpenTextureInBackground(name, t => (answered, given) = (true, t));
+        StepUntil(() => answered);
+        Assert.Null(given);
+        Assert.False(host.Logged(error, LogLevel.Error));
+        Assert.Null(Resources.Load<Texture2D>(name));
+        Assert.Equal(1, host.CountLogged(error, LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("sprites/nothing_here", "picture not found: sprites/nothing_here")]
     [InlineData("sprites/broken", "picture sprites/broken could not be loaded")]

@@ -53,8 +53,8 @@ public class KillTests : IDisposable
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b").Transform;
 
-        Tween? self = null;
-        self = a.DoMoveX(1, 0.25f).OnComplete(() => { log.Add("a complete"); self!.Kill(); }).OnKill(() => log.Add("a kill"));
+        Tween self = default;
+        self = a.DoMoveX(1, 0.25f).OnComplete(() => { log.Add("a complete"); self.Kill(); }).OnKill(() => log.Add("a kill"));
         // b's first callback kills all of b's tweens, including the one that called it and one not yet updated.
         b.DoMoveX(5, 0.5f).OnUpdate(() => { log.Add("b update"); Tweens.Kill(b, complete: true); });
         b.DoMoveY(5, 0.5f).OnComplete(() => log.Add("b y complete"));
@@ -73,8 +73,8 @@ public class KillTests : IDisposable
     public void Complete_from_own_update_callback_finishes_once()
     {
         var completions = 0;
-        Tween? t = null;
-        t = tf.DoMoveX(2, 1).OnUpdate(() => t!.Complete()).OnComplete(() => completions++);
+        Tween t = default;
+        t = tf.DoMoveX(2, 1).OnUpdate(() => t.Complete()).OnComplete(() => completions++);
         host.Step();
         Assert.Equal(2, tf.Position.X);
         Assert.Equal(1, completions);

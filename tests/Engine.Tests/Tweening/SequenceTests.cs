@@ -77,7 +77,7 @@ public class SequenceTests : IDisposable
         var seq = Tweens.Sequence().AppendInterval(1).Append(child);
         host.Step(2);
         Assert.Equal(0, tf.Position.X); // not played on its own while the sequence waits
-        Assert.Same(seq, child.Parent);
+        Assert.Equal(seq, child.Parent);
         seq.Kill();
         Assert.False(child.IsActive);
         Assert.Equal(1, killedChildren);

@@ -32,6 +32,8 @@ public sealed class PosterWarmupTests : IDisposable
         {
             unit.Load();
             host.Step();
+            // The poster is asked for from the main thread's queue, once the library has it open.
+            host.Step();
             Assert.True(unit.IsReady);
             // Asked for, never decoded here: the main thread only takes pixels a worker made.
             Assert.False(poster.PixelsLoaded);

@@ -20,6 +20,8 @@ public class CameraShake : Behaviour
     private Transform? shaken;
     private Routine? shaking;
     private Routine? stopTimer;
+    // Made once: every hit that shakes the camera stops it again.
+    private Action? stopShaking;
 
     public bool IsShaking => shaking is { IsRunning: true };
 
@@ -34,7 +36,7 @@ public class CameraShake : Behaviour
             shaking = StartRoutine(Repeat());
         }
         StopRoutine(stopTimer);
-        stopTimer = Invoke(StopCameraShaking, shakeTime);
+        stopTimer = Invoke(stopShaking ??= StopCameraShaking, shakeTime);
     }
 
     /// <summary>One step: moves the camera from where it is by up to <see cref="shakeMagnetude"/> on x and y.</summary>

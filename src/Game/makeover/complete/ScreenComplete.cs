@@ -76,7 +76,7 @@ public class ScreenComplete : ScreenBase
         }
         partyPlayer?.Prepare();
         if (curEmojiList is null) return;
-        Log.Debug("Orvel log >> " + curEmojiList.Count);
+        Log.Debug($"Orvel log >> {curEmojiList.Count}");
         foreach (var emoji in curEmojiList.ToList())
         {
             Tweens.Kill(emoji.Transform);
@@ -176,19 +176,26 @@ public class ScreenComplete : ScreenBase
 
     private IEnumerator IEEmojis()
     {
-        yield return new WaitForSecondsRealtime(0.5f);
+        // Emojis fly for as long as the screen shows: the wait, the despawn callback and the list of
+        // particles are made once, not once an emoji.
+        var wait = new WaitForSecondsRealtime(0.5f);
+        yield return wait;
+        Action<SceneObject> despawned = fx => curEmojiList?.Remove(fx);
+        var particles = new List<ParticleSystem>();
         while (isShowing)
         {
             if (emojiTypes.Count == 0 || fxSpawners.Count == 0) yield break;
             var type = emojiTypes[random.Next(emojiTypes.Count)];
             var spawnIndex = random.Next(fxSpawners.Count);
             var spawner = fxSpawners[spawnIndex];
-            var emoji = EffectManager.Instance.PlayEffect(type, spawner.Position, spawner.Rotation, fx => curEmojiList?.Remove(fx));
+            var emoji = EffectManager.Instance.PlayEffect(type, spawner.Position, spawner.Rotation, despawned);
             if (emoji is not null)
             {
                 curEmojiList?.Add(emoji);
                 emoji.Transform.LocalScale = Vector3.One;
-                foreach (var ps in emoji.GetComponentsInChildren<ParticleSystem>())
+                particles.Clear();
+                emoji.GetComponentsInChildren(particles);
+                foreach (var ps in particles)
                 {
                     ps.Duration = EmojiFlightTime;
                     ps.StartLifetime = EmojiFlightTime;
@@ -197,7 +204,8 @@ public class ScreenComplete : ScreenBase
                 var corners = spawnIndex switch { 0 => fxDesLeft, 1 => fxDesRight, _ => [] };
                 emoji.Transform.DoMove(Destination(corners), EmojiFlightTime);
             }
-            yield return new WaitForSecondsRealtime((float)random.NextDouble());
+            wait.Seconds = (float)random.NextDouble();
+            yield return wait;
         }
     }
 
@@ -215,12 +223,14 @@ public class ScreenComplete : ScreenBase
     {
         long count = 0;
         if (textViewers is not null) textViewers.Text = "0";
+        var wait = new WaitForSecondsRealtime(0);
         while (isShowing)
         {
             count += random.Next(1000, 10001);
             if (textNumSuffix is not null) textNumSuffix.Text = _GetBaseNumChar(count);
             if (textViewers is not null) textViewers.Text = _GetNumStrFormat(count);
-            yield return new WaitForSecondsRealtime(0.1f + 0.4f * (float)random.NextDouble());
+            wait.Seconds = 0.1f + 0.4f * (float)random.NextDouble();
+            yield return wait;
         }
         yield return null;
     }

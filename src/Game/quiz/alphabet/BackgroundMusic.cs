@@ -72,11 +72,13 @@ public class BackgroundMusic : Behaviour
 
     public IEnumerator AudioPlay()
     {
+        var wait = new WaitForSeconds(0);
         while (true)
         {
             // A clip without length would switch songs every frame; give each at least a moment.
             var length = AudioCompunent?.Clip?.Length ?? 0f;
-            yield return new WaitForSeconds(MathF.Max(length, 0.1f));
+            wait.Seconds = MathF.Max(length, 0.1f);
+            yield return wait;
             PlayGameMusic();
         }
     }

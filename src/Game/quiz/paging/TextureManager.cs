@@ -66,6 +66,7 @@ public class TextureManager : Behaviour
         yield return null;
         Texture2D? texture = null;
         Task<Texture2D>? fromFile = null;
+        Task<Texture2D?>? opening = null;
         // Headless runs draw nothing: they decode in place (a file) or never (an asset).
         var headless = Runtime.Current.Options.Headless;
         try
@@ -73,11 +74,21 @@ public class TextureManager : Behaviour
             var file = DataFile(textureName);
             if (file is not null && headless) texture = PngDecoder.Decode(file, textureName);
             else if (file is not null) fromFile = Task.Run(() => PngDecoder.Decode(file, textureName));
-            else if ((texture = Resources.Load<Texture2D>(textureName)) is not null && !headless) Texture2D.DecodeInBackground([texture]);
+            else if (headless) texture = Resources.Load<Texture2D>(textureName);
+            else opening = Opened(textureName);
         }
         catch (Exception e)
         {
             Log.Error($"texture \"{textureName}\" could not be read: {e.Message}");
+        }
+        if (opening is not null)
+        {
+            // The file is read on a worker too: the frame a cover scrolls in reads nothing from disk.
+            while (!opening.IsCompleted) yield return null;
+            // A file that could not be opened is loaded as usual, which logs why.
+            texture = opening.Result ?? Resources.Load<Texture2D>(textureName);
+            // Started by the worker that opened it; this only covers a picture that was open already.
+            if (texture is not null) Texture2D.DecodeInBackground([texture]);
         }
         while (fromFile is { IsCompleted: false } || texture?.TryFinishDecoding() == false) yield return null;
         if (fromFile is not null)
@@ -93,6 +104,14 @@ public class TextureManager : Behaviour
         }
         m_LoadedTextures[textureName] = texture;
         m_LoadingTextureNames.Remove(textureName);
+    }
+
+    // The packaged picture opened by the asset library on a worker, handed back on the main thread.
+    private static Task<Texture2D?> Opened(string textureName)
+    {
+        var done = new TaskCompletionSource<Texture2D?>();
+        Runtime.Current.System<AssetLibrary>().OpenTextureInBackground(textureName, done.SetResult, decode: true);
+        return done.Task;
     }
 
     /// <summary>The file in the data folder for a relative name, or null; names that climb out of the folder are refused.</summary>

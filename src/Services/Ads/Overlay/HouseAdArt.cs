@@ -8,21 +8,26 @@ namespace MonsterParty.Services;
 /// </summary>
 internal static class HouseAdArt
 {
-    public static Sprite? For(AdFormat format) => Find(format switch
+    public static Sprite? For(AdFormat format) => Find(Poster(format));
+
+    private static string Poster(AdFormat format) => format switch
     {
         AdFormat.Banner => "art/ads/banner",
         AdFormat.MRec => "art/ads/mrec",
         _ => "art/ads/interstitial",
-    });
+    };
 
     /// <summary>
-    /// Starts decoding the poster of <paramref name="format"/> on a worker, for an ad that was just filled:
-    /// decoded on the main thread when the card first draws, a full-screen poster costs a frame of about
-    /// a hundred milliseconds. Headless runs never draw, so they decode nothing.
+    /// Starts reading and decoding the poster of <paramref name="format"/> on workers, for an ad that was
+    /// just filled: decoded on the main thread when the card first draws, a full-screen poster costs a
+    /// frame of about a hundred milliseconds, and even reading its file there costs several. A banner
+    /// shows as soon as it is filled, so its poster is decoded in the same worker that read it. Headless
+    /// runs never draw, so they read and decode nothing.
     /// </summary>
     public static void WarmUp(AdFormat format)
     {
-        if (!Runtime.Current.Options.Headless) TextureWarmup.Request(For(format)?.Texture);
+        if (!Runtime.Current.Options.Headless)
+            Runtime.Current.System<AssetLibrary>().OpenTextureInBackground(Poster(format), TextureWarmup.Request, decode: true);
     }
 
     /// <summary>The UI kit's round close button, drawn normal and pressed.</summary>
