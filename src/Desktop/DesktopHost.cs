@@ -237,7 +237,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 probe?.Waited(pacer.LastLateMs, pacer.LastResynced);
                 window.Present();
                 probe?.Presented();
-                if (frame == 1) LogFirstFrame();
+                if (frame == 1)
+                {
+                    LogFirstFrame();
+                    CodeWarmup.Start();
+                }
                 window.PollEvents();
                 probe?.FrameEnd();
             }
