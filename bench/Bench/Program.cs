@@ -11,7 +11,8 @@ public static class Program
         // "png-compare" our PNG code against the stb ports (Png/PngComparison.cs), "quiz" the guess quiz's
         // frames (Quiz/QuizFrameBudget.cs), "scenes" each real scene's frame cost against its own picture
         // drawn as one quad (Scenes/SceneBudget.cs), "beat" beat the monster with every weapon out
-        // (Beat/BeatBudget.cs), "complete" the makeover's completion screen (Makeover/CompleteScreenBudget.cs);
+        // (Beat/BeatBudget.cs), "complete" the makeover's completion screen (Makeover/CompleteScreenBudget.cs),
+        // "pacing" the frames at the cap against another build (Scenes/PacingBudget.cs);
         // everything else goes to BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "render") return Rendering.RenderBudget.Run(args[1..]);
         if (args.Length > 0 && args[0] == "video") return Video.VideoPlaybackBudget.Run(args[1..]);
@@ -19,6 +20,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "memory") return Memory.MemoryBudget.Run(args[1..]);
         if (args.Length > 0 && args[0] == "png-compare") return Png.PngComparison.Run(args[1..]);
         if (args.Length > 0 && args[0] == "scenes") return Scenes.SceneBudget.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "pacing") return Scenes.PacingBudget.Run(args[1..]);
         if (args.Length > 0 && args[0] == "beat") return Beat.BeatBudget.Run(args[1..]);
         if (args.Length > 0 && args[0] == "complete") return Makeover.CompleteScreenBudget.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

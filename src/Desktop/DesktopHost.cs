@@ -169,6 +169,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(new SystemPacerClock());
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var lastCaptured = false;
@@ -223,16 +224,29 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                     if (drawFailures++ < 5) Log.Error($"Drawing frame {frame} failed: {e}");
                 }
                 probe?.BeforePresent();
-                window.Present();
-                if (frame == 1) LogFirstFrame();
-                probe?.FrameEnd();
+                window.Finish();
+                probe?.Finished();
+                // Done while the frame waits for its slot anyway.
                 if (trimDue || frame % TrimEveryFrames == 0)
                 {
                     NativeHeap.Trim();
                     trimDue = false;
                 }
+                // The finished frame is shown at its deadline, so frames reach the screen evenly.
+                pacer.Wait(window.FrameCap(runtime));
+                probe?.Waited(pacer.LastLateMs, pacer.LastResynced);
+                window.Present();
+                probe?.Presented();
+                if (frame == 1)
+                {
+                    LogFirstFrame();
+                    CodeWarmup.Start();
+                }
+                window.PollEvents();
+                probe?.FrameEnd();
             }
-            else if (options.FixedDt is null) WaitForRealTime(runtime, clock, frameStart);
+            // Headless without a fixed frame time still runs on the wall clock, at the target frame rate.
+            else if (options.FixedDt is null) pacer.Wait(runtime.TargetFrameRate);
 
             if (budgetSpent)
             {
@@ -281,12 +295,4 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
     }
 
     private static float NominalFrameTime(Runtime runtime) => 1f / (runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);
-
-    // Headless without a fixed frame time still runs on the wall clock, at the target frame rate.
-    private static void WaitForRealTime(Runtime runtime, Stopwatch clock, double frameStart)
-    {
-        if (runtime.TargetFrameRate <= 0) return;
-        var remaining = frameStart + 1.0 / runtime.TargetFrameRate - clock.Elapsed.TotalSeconds;
-        if (remaining > 0.001) Thread.Sleep(TimeSpan.FromSeconds(remaining));
-    }
 }

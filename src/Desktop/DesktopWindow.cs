@@ -1,5 +1,6 @@
 using MonsterParty.Engine;
 using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RlFlags = Raylib_cs.ConfigFlags;
 
 namespace MonsterParty.Desktop;
@@ -7,7 +8,9 @@ namespace MonsterParty.Desktop;
 /// <summary>
 /// The game's window and everything that needs it: the renderer, the fonts (and the engine's exact
 /// text metrics while the window is open) and mouse and keyboard input. Every call must come from the
-/// thread that opened it, which is the frame loop's.
+/// thread that opened it, which is the frame loop's. A frame ends in three steps, <see cref="Finish"/>,
+/// <see cref="Present"/> and <see cref="PollEvents"/>, so that the loop's own pacer can wait between the
+/// first two; Raylib's own end of frame (and its frame-rate cap) is not used.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -20,7 +23,6 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibInput input = new();
     private readonly IFontMetrics previousMetrics;
     private readonly Font previousDefault;
-    private int appliedFps = int.MinValue;
     private bool? appliedVsync;
 
     private DesktopWindow(string? fontPath)
@@ -75,15 +77,12 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Poll(InputState state) => input.Poll(state, Letterbox);
 
-    /// <summary>Follows the engine's frame-rate cap and vertical sync when the game changes them.</summary>
+    /// <summary>The frame rate the loop paces itself to: the game's cap, or 0 (as fast as it goes) when uncapped.</summary>
+    public int FrameCap(Runtime runtime) => runtime.TargetFrameRate > 0 && !Uncapped ? runtime.TargetFrameRate : 0;
+
+    /// <summary>Follows the engine's vertical sync when the game changes it.</summary>
     public void ApplyFrameSettings(Runtime runtime)
     {
-        var fps = runtime.TargetFrameRate > 0 && !Uncapped ? runtime.TargetFrameRate : 0;
-        if (fps != appliedFps)
-        {
-            Rl.SetTargetFPS(fps);
-            appliedFps = fps;
-        }
         if (appliedVsync != runtime.VSync)
         {
             if (runtime.VSync) Rl.SetWindowState(RlFlags.VSyncHint);
@@ -94,7 +93,18 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Draw(FrameDrawing frame) => renderer.Draw(frame, Letterbox);
 
-    public void Present() => renderer.Present();
+    /// <summary>Hands the drawn frame to the GL and lets it start rendering while the loop waits for the frame's slot.</summary>
+    public void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
+    }
+
+    /// <summary>Shows the frame (at its deadline). Raylib's own end of frame would also wait for its cap and read the events.</summary>
+    public void Present() => Rl.SwapScreenBuffer();
+
+    /// <summary>Reads the window's events (input, resizing, closing) for the next frame.</summary>
+    public void PollEvents() => Rl.PollInputEvents();
 
     public void Dispose()
     {

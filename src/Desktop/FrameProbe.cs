@@ -7,9 +7,12 @@ namespace MonsterParty.Desktop;
 /// <summary>
 /// Per-frame figures for the scene benchmark (bench/Bench "scenes"), switched on by the setting
 /// "FrameStats" (a file path, e.g. MONSTERPARTY_FrameStats=/tmp/s.csv): the frame's time up to the
-/// present and up to the end of the present (which holds the frame-rate cap's wait), the bytes the main
-/// thread allocated, the process's CPU time so far, full collections, and the scenes built ("built:NAME")
-/// and activated in it.
+/// GL's rendering and in all (rendering, the pacer's wait, the present and the window's events included),
+/// the bytes the main thread allocated, the process's CPU time so far, full collections, the scenes
+/// built ("built:NAME") and activated in it; then the rendering, the wait (with any heap trim), the
+/// present and the event poll on their own, how late the present came after the frame's deadline,
+/// whether the pacer restarted its grid, and when the present returned (ms since the probe started,
+/// for the intervals between presents).
 /// Everything is held in arrays made up front and written once when the run ends, so measuring
 /// allocates nothing per frame.
 /// </summary>
@@ -23,9 +26,19 @@ internal sealed class FrameProbe
     private readonly long[] allocated = new long[Capacity];
     private readonly double[] cpu = new double[Capacity];
     private readonly int[] fullCollections = new int[Capacity];
+    private readonly double[] finish = new double[Capacity];
+    private readonly double[] present = new double[Capacity];
+    private readonly double[] wait = new double[Capacity];
+    private readonly double[] poll = new double[Capacity];
+    private readonly double[] late = new double[Capacity];
+    private readonly bool[] resynced = new bool[Capacity];
+    private readonly double[] presentedAt = new double[Capacity];
     private readonly List<(int Frame, string Scene)> activations = [];
     private int count;
-    private long frameStart, beforePresent, allocatedAtStart;
+    private long frameStart, beforePresent, finished, presented, waited, allocatedAtStart;
+    private double lateMs;
+    private bool resync;
+    private readonly long origin = Stopwatch.GetTimestamp();
 
     private FrameProbe(string path) => this.path = path;
 
@@ -48,6 +61,18 @@ internal sealed class FrameProbe
 
     public void BeforePresent() => beforePresent = Stopwatch.GetTimestamp();
 
+    public void Presented() => presented = Stopwatch.GetTimestamp();
+
+    public void Finished() => finished = Stopwatch.GetTimestamp();
+
+    /// <summary>The pacer's wait is over: <paramref name="late"/> ms past the frame's deadline (0 uncapped).</summary>
+    public void Waited(double late, bool restarted)
+    {
+        waited = Stopwatch.GetTimestamp();
+        lateMs = late;
+        resync = restarted;
+    }
+
     public void FrameEnd()
     {
         var end = Stopwatch.GetTimestamp();
@@ -58,25 +83,32 @@ internal sealed class FrameProbe
             allocated[count] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             cpu[count] = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             fullCollections[count] = GC.CollectionCount(2);
+            finish[count] = Stopwatch.GetElapsedTime(beforePresent, finished).TotalMilliseconds;
+            wait[count] = Stopwatch.GetElapsedTime(finished, waited).TotalMilliseconds;
+            present[count] = Stopwatch.GetElapsedTime(waited, presented).TotalMilliseconds;
+            poll[count] = Stopwatch.GetElapsedTime(presented, end).TotalMilliseconds;
+            late[count] = lateMs;
+            resynced[count] = resync;
+            presentedAt[count] = Stopwatch.GetElapsedTime(origin, presented).TotalMilliseconds;
             count++;
         }
         FrameStart();
     }
 
-    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated".</summary>
+    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms".</summary>
     public void Write()
     {
         try
         {
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated");
+            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms");
             var next = 0;
             for (var i = 0; i < count; i++)
             {
                 var scenes = "";
                 while (next < activations.Count && activations[next].Frame == i) scenes += (scenes.Length > 0 ? "+" : "") + activations[next++].Scene;
                 w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes}"));
+                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

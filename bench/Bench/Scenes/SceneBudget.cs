@@ -30,8 +30,8 @@ public static partial class SceneBudget
     private const int Warmup = 60;
     private const int Width = 540, Height = 960;
 
-    private sealed record RunFigures(double MeanMs, double CpuMsPerFrame, double WorstMs, double WorstWorkMs, double? ActivationMs,
-        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs);
+    internal sealed record RunFigures(double MeanMs, double CpuMsPerFrame, double WorstMs, double WorstWorkMs, double? ActivationMs,
+        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs, FramePacing Pacing);
 
     private sealed class Figures
     {
@@ -140,6 +140,15 @@ public static partial class SceneBudget
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene,-14} {ratio,6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {f.Capped.Max(r => r.WorstWorkMs),6:0.0} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
         }
+        Console.WriteLine();
+        Console.WriteLine("at the cap, steady frames of all rounds pooled: intervals between presents (median/p99/worst), frames past their slot by more than 1 ms, frames ending more than 1 ms after the pacer's deadline, the pacer's grid restarts, the slowest present; then each load frame's worst time");
+        foreach (var scene in scenes)
+        {
+            var runs = figures[scene].Capped.Select(r => r.Pacing).ToList();
+            if (runs.Count == 0) continue;
+            Console.WriteLine($"{scene,-14} {FramePacing.Describe(runs)}");
+            if (runs.Any(r => r.LoadFrames.Count > 0)) Console.WriteLine($"{"",-14} load frames: {FramePacing.DescribeLoads(runs)}");
+        }
         Console.WriteLine($"targets: ratio <= {RatioTarget}, steady frames <= {SteadyFrameMs} ms, load frames <= {ActivationFrameMs} ms, 0 B per steady frame, first frame <= {FirstFrameMs} ms");
         return failed ? 1 : 0;
     }
@@ -151,7 +160,7 @@ public static partial class SceneBudget
         return [.. Enumerable.Range(0, runtime.Scenes.SceneCountInBuildSettings).Select(i => runtime.Scenes.NameOf(i)!)];
     }
 
-    private static RunFigures? Launch(string exe, string scene, int frames, bool uncapped, string? screenshot, string work)
+    internal static RunFigures? Launch(string exe, string scene, int frames, bool uncapped, string? screenshot, string work)
     {
         var data = Directory.CreateTempSubdirectory("mp-scene-data");
         var stats = Path.Combine(work, $"{scene}-{(uncapped ? "uncapped" : "capped")}.csv");
@@ -195,14 +204,17 @@ public static partial class SceneBudget
         }
     }
 
-    private sealed record Frame(int Index, double WorkMs, double TotalMs, long Alloc, double CpuMs, int Gen2, string Activated);
+    // The rendering, wait, present, lateness and present time columns are missing (NaN) in builds from before the
+    // game paced itself; PresentMs is the GL's rendering and the present together, what the old present did.
+    internal sealed record Frame(int Index, double WorkMs, double TotalMs, long Alloc, double CpuMs, int Gen2, string Activated,
+        double PresentMs, double WaitMs, double LateMs, bool Resync, double PresentedAtMs);
 
     private static Frame Parse(string line)
     {
         var p = line.Split(',');
-        double D(int i) => double.Parse(p[i], CultureInfo.InvariantCulture);
+        double D(int i) => i < p.Length ? double.Parse(p[i], CultureInfo.InvariantCulture) : double.NaN;
         return new Frame(int.Parse(p[0], CultureInfo.InvariantCulture), D(1), D(2), long.Parse(p[3], CultureInfo.InvariantCulture), D(4),
-            int.Parse(p[5], CultureInfo.InvariantCulture), p[6]);
+            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13));
     }
 
     // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
@@ -223,7 +235,8 @@ public static partial class SceneBudget
             allocs[^1],
             steady[^1].Gen2 - before.Gen2,
             steady.Count,
-            firstFrame);
+            firstFrame,
+            FramePacing.Of(frames, steady));
     }
 
     // The anchor: the scene's own picture as one textured quad, nothing else.

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using MonsterParty.Engine;
+
+namespace MonsterParty.Desktop;
+
+/// <summary>
+/// Compiles the game's own code on a background thread once the first frame is up (about 3,600 methods
+/// in 0.3 s), so that the first banner, the first popup or the first scene change does not stop the
+/// frame to compile what it calls: the first banner's frame spent 15 to 20 ms compiling the ad, the
+/// analytics and the revenue report. Only methods that can be compiled without knowing their type
+/// arguments; what fails is skipped. Static constructors are compiled, not run.
+/// </summary>
+internal static class CodeWarmup
+{
+    // The ads, the analytics and every scene's code; the engine's and the window's have mostly run by the first frame.
+    private static readonly string[] Assemblies = ["MonsterParty.Services", "MonsterParty.Game"];
+
+    public static void Start() => new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+
+    private static void Run()
+    {
+        var watch = Stopwatch.StartNew();
+        var count = 0;
+        try
+        {
+            foreach (var name in Assemblies)
+            {
+                var assembly = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == name);
+                if (assembly is null) continue;
+                Type[] types;
+                try { types = assembly.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { types = [.. e.Types.OfType<Type>()]; }
+                foreach (var type in types)
+                    if (!type.ContainsGenericParameters) count += PrepareAll(type);
+            }
+            Log.Debug($"code warm-up: {count} methods compiled in {watch.ElapsedMilliseconds} ms");
+        }
+        catch (Exception e)
+        {
+            // Only a head start: whatever goes wrong here, the code still compiles when it is first called.
+            Log.Warning($"code warm-up stopped after {count} methods: {e.Message}");
+        }
+    }
+
+    private static int PrepareAll(Type type)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var count = 0;
+        try
+        {
+            foreach (var method in type.GetMethods(all))
+                count += Prepare(method) ? 1 : 0;
+            foreach (var constructor in type.GetConstructors(all))
+                count += Prepare(constructor) ? 1 : 0;
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or NotSupportedException)
+        {
+            // A type whose members cannot be listed is simply compiled when it is first used.
+        }
+        return count;
+    }
+
+    private static bool Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or InvalidOperationException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+}
