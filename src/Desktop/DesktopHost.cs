@@ -80,6 +80,8 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             Log.Error(DesktopWindow.NoWindowMessage);
             return ExitFailure;
         }
+        // The window's settings and font are looked up on a worker while sound, video and the engine start.
+        var preparation = options.Headless ? null : new WindowPreparation(options.Font);
         using var signals = new QuitSignals();
         if (!options.Headless) RaylibLog.Install(Log.Level);
         // A build unpacked without its assets would show an empty window; say so there and in the log.
@@ -132,16 +134,25 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             }
         }
 
+        // The catalogues the first scene builds on are read on a worker while the window opens; until they
+        // are in, this thread leaves the assets and the engine's systems alone.
+        ShippedCatalogues.LoadAhead();
         DesktopWindow? window = null;
         FrameProbe? probe = null;
         if (!options.Headless)
         {
-            var settings = DesktopSettings.Load();
+            var settings = preparation!.Settings;
             probe = FrameProbe.FromSettings(settings, runtime.Scenes);
-            var font = FontLocator.Locate(options.Font ?? settings["Font"]);
             var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-            window = DesktopWindow.Open(w, h, runtime.VSync, font);
-            if (window is null) return ExitFailure;
+            LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpening);
+            // The font is only needed once the window is there; finding it overlaps the opening.
+            window = DesktopWindow.Open(w, h, runtime.VSync, () => preparation.Font);
+            if (window is null)
+            {
+                ShippedCatalogues.FinishLoadAhead();
+                return ExitFailure;
+            }
+            LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpened);
             // The scene benchmark measures drawing cost without the cap.
             window.Uncapped = settings["Uncapped"] == "1";
         }
@@ -152,7 +163,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         {
             GameServices.Current = services.Ready();
             GloabalVirable.ContentServerUrl = GameServices.Current.ContentBaseUrl;
+            ShippedCatalogues.FinishLoadAhead();
             runtime.Scenes.LoadScene(start);
+            LaunchTimeline.Mark(LaunchTimeline.Step.LoopStarted);
             Loop(runtime, window, script, signals, probe);
             runtime.Quit();
             probe?.Write();
@@ -224,7 +237,6 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 }
                 probe?.BeforePresent();
                 window.Present();
-                if (frame == 1) LogFirstFrame();
                 probe?.FrameEnd();
                 if (trimDue || frame % TrimEveryFrames == 0)
                 {
@@ -271,13 +283,6 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             try { Ready().Dispose(); }
             catch (Exception e) { Log.Error($"The device services could not be stopped: {e.Message}"); }
         }
-    }
-
-    // The launch budget is counted from the process start to the first picture on screen.
-    private static void LogFirstFrame()
-    {
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info($"first frame shown {since.TotalMilliseconds:0} ms after launch");
     }
 
     private static float NominalFrameTime(Runtime runtime) => 1f / (runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);

@@ -43,8 +43,8 @@ internal sealed class DesktopWindow : IDisposable
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>Opens the window; null (logged) when no window can be opened here.</summary>
-    public static DesktopWindow? Open(int width, int height, bool vsync, string? fontPath)
+    /// <summary>Opens the window; null (logged) when no window can be opened here. The font file is asked for once the window is open.</summary>
+    public static DesktopWindow? Open(int width, int height, bool vsync, Func<string?> fontPath)
     {
         var flags = RlFlags.ResizableWindow;
         if (vsync) flags |= RlFlags.VSyncHint;
@@ -59,7 +59,7 @@ internal sealed class DesktopWindow : IDisposable
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Rl.SetWindowMinSize(180, 320);
         Log.Info($"window opened: {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}");
-        return new DesktopWindow(fontPath) { appliedVsync = vsync };
+        return new DesktopWindow(fontPath()) { appliedVsync = vsync };
     }
 
     public bool CloseRequested => Rl.WindowShouldClose();
@@ -92,9 +92,17 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Draw(FrameDrawing frame) => renderer.Draw(frame, Letterbox);
+    public void Draw(FrameDrawing frame)
+    {
+        LaunchTimeline.Mark(LaunchTimeline.Step.FirstDraw);
+        renderer.Draw(frame, Letterbox);
+    }
 
-    public void Present() => renderer.Present();
+    public void Present()
+    {
+        renderer.Present();
+        LaunchTimeline.FirstFrameShown();
+    }
 
     public void Dispose()
     {
