@@ -83,7 +83,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         // The window's settings and font are looked up on a worker while sound, video and the engine start.
         var preparation = options.Headless ? null : new WindowPreparation(options.Font);
         using var signals = new QuitSignals();
-        if (!options.Headless) RaylibLog.Install(Log.Level);
+        if (!options.Headless)
+        {
+            RaylibLog.Install(Log.Level);
+            _ = Task.Run(GraphicsLibraries.Preload);
+        }
         // A build unpacked without its assets would show an empty window; say so there and in the log.
         var assetsRoot = AssetLibrary.DefaultRoot();
         if (!MissingAssetsWindow.IsComplete(assetsRoot))
@@ -98,13 +102,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             return ExitFailure;
         }
         // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
-        using var audio = options.Headless ? null : new RaylibAudioBackend();
         // Video decoding too; closing it waits for sessions still stopping. Headless runs keep the engine's
-        // clock backend, so that clips end on the frame clock (and --fixed-dt runs repeat exactly).
-        using var video = options.Headless ? null : VlcVideoBackend.TryCreate(audible: audio is { IsAvailable: true });
+        // clock backend, so that clips end on the frame clock (and --fixed-dt runs repeat exactly). Both
+        // start on a worker while the window opens.
+        using var media = options.Headless ? null : MediaDevices.Start();
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
-        if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
-        if (video is not null) runtime.System<VideoSystem>().Backend = video;
         if (options.PhysicsDebug) runtime.System<Physics2DSystem>().DebugDraw = true;
         // The device stand-ins and the content server (embedded on loopback unless a host is configured)
         // start on a worker while the window opens; the game needs them from its first frame on.
@@ -164,6 +166,12 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             GameServices.Current = services.Ready();
             GloabalVirable.ContentServerUrl = GameServices.Current.ContentBaseUrl;
             ShippedCatalogues.FinishLoadAhead();
+            if (media is not null)
+            {
+                var (audio, video) = media.Ready();
+                runtime.System<AudioSystem>().Backend = audio;
+                if (video is not null) runtime.System<VideoSystem>().Backend = video;
+            }
             runtime.Scenes.LoadScene(start);
             LaunchTimeline.Mark(LaunchTimeline.Step.LoopStarted);
             Loop(runtime, window, script, signals, probe);

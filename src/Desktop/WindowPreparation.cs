@@ -3,10 +3,11 @@ using Microsoft.Extensions.Configuration;
 namespace MonsterParty.Desktop;
 
 /// <summary>
-/// What the window needs and takes a while to find out, worked out on a worker from the start of the
-/// run while the main thread sets up sound, video and the engine and opens the window: the desktop
-/// settings (the first use of the configuration libraries) and the font file (fontconfig is asked in a
-/// child process). Each is waited for only where it is used.
+/// What the window needs and takes a while to find out, worked out on workers from the start of the
+/// run while the main thread sets up sound, video and the engine and opens the window: the system's
+/// graphics libraries (<see cref="GraphicsLibraries"/>), the desktop settings (the first use of the
+/// configuration libraries) and the font file (fontconfig is asked in a child process). Each is waited
+/// for only where it is used; the libraries never are.
 /// </summary>
 internal sealed class WindowPreparation
 {
