@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Self-contained builds of the game, each a folder with the executable, the .NET runtime, the assets,
+# Self-contained builds of the game (ReadyToRun), each a folder with the executable, the .NET runtime, the assets,
 # the content server's files and the settings, packed as out/publish/MonsterParty-RID.tar.gz (.zip on
 # Windows):
 #   ./scripts/publish.sh                 linux-x64, win-x64 and osx-arm64
@@ -19,7 +19,8 @@ publish() {
     local dir="$out/$name"
     rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
     echo "publishing $rid"
-    dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:DebugType=none -o "$dir" --nologo -v quiet
+    # ReadyToRun: the game's assemblies carry native code compiled ahead, so a start does not wait for the JIT.
+    dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true -p:DebugType=none -o "$dir" --nologo -v quiet
     cp -r assets "$dir/assets"
     mkdir -p "$dir/content"
     cp -r content/server "$dir/content/server"

@@ -80,8 +80,14 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             Log.Error(DesktopWindow.NoWindowMessage);
             return ExitFailure;
         }
+        // The window's settings and font are looked up on a worker while sound, video and the engine start.
+        var preparation = options.Headless ? null : new WindowPreparation(options.Font);
         using var signals = new QuitSignals();
-        if (!options.Headless) RaylibLog.Install(Log.Level);
+        if (!options.Headless)
+        {
+            RaylibLog.Install(Log.Level);
+            _ = Task.Run(GraphicsLibraries.Preload);
+        }
         // A build unpacked without its assets would show an empty window; say so there and in the log.
         var assetsRoot = AssetLibrary.DefaultRoot();
         if (!MissingAssetsWindow.IsComplete(assetsRoot))
@@ -96,13 +102,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             return ExitFailure;
         }
         // Sound outlives the engine, which stops its voices while shutting down; headless runs have no device.
-        using var audio = options.Headless ? null : new RaylibAudioBackend();
         // Video decoding too; closing it waits for sessions still stopping. Headless runs keep the engine's
-        // clock backend, so that clips end on the frame clock (and --fixed-dt runs repeat exactly).
-        using var video = options.Headless ? null : VlcVideoBackend.TryCreate(audible: audio is { IsAvailable: true });
+        // clock backend, so that clips end on the frame clock (and --fixed-dt runs repeat exactly). Both
+        // start on a worker while the window opens.
+        using var media = options.Headless ? null : MediaDevices.Start();
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
-        if (audio is not null) runtime.System<AudioSystem>().Backend = audio;
-        if (video is not null) runtime.System<VideoSystem>().Backend = video;
         if (options.PhysicsDebug) runtime.System<Physics2DSystem>().DebugDraw = true;
         // The device stand-ins and the content server (embedded on loopback unless a host is configured)
         // start on a worker while the window opens; the game needs them from its first frame on.
@@ -132,16 +136,25 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             }
         }
 
+        // The catalogues the first scene builds on are read on a worker while the window opens; until they
+        // are in, this thread leaves the assets and the engine's systems alone.
+        ShippedCatalogues.LoadAhead();
         DesktopWindow? window = null;
         FrameProbe? probe = null;
         if (!options.Headless)
         {
-            var settings = DesktopSettings.Load();
+            var settings = preparation!.Settings;
             probe = FrameProbe.FromSettings(settings, runtime.Scenes);
-            var font = FontLocator.Locate(options.Font ?? settings["Font"]);
             var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-            window = DesktopWindow.Open(w, h, runtime.VSync, font);
-            if (window is null) return ExitFailure;
+            LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpening);
+            // The font is only needed once the window is there; finding it overlaps the opening.
+            window = DesktopWindow.Open(w, h, runtime.VSync, () => preparation.Font);
+            if (window is null)
+            {
+                ShippedCatalogues.FinishLoadAhead();
+                return ExitFailure;
+            }
+            LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpened);
             // The scene benchmark measures drawing cost without the cap.
             window.Uncapped = settings["Uncapped"] == "1";
         }
@@ -152,7 +165,15 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         {
             GameServices.Current = services.Ready();
             GloabalVirable.ContentServerUrl = GameServices.Current.ContentBaseUrl;
+            ShippedCatalogues.FinishLoadAhead();
+            if (media is not null)
+            {
+                var (audio, video) = media.Ready();
+                runtime.System<AudioSystem>().Backend = audio;
+                if (video is not null) runtime.System<VideoSystem>().Backend = video;
+            }
             runtime.Scenes.LoadScene(start);
+            LaunchTimeline.Mark(LaunchTimeline.Step.LoopStarted);
             Loop(runtime, window, script, signals, probe);
             runtime.Quit();
             probe?.Write();
@@ -237,11 +258,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 probe?.Waited(pacer.LastLateMs, pacer.LastResynced);
                 window.Present();
                 probe?.Presented();
-                if (frame == 1)
-                {
-                    LogFirstFrame();
-                    CodeWarmup.Start();
-                }
+                if (frame == 1) CodeWarmup.Start();
                 window.PollEvents();
                 probe?.FrameEnd();
             }
@@ -285,13 +302,6 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             try { Ready().Dispose(); }
             catch (Exception e) { Log.Error($"The device services could not be stopped: {e.Message}"); }
         }
-    }
-
-    // The launch budget is counted from the process start to the first picture on screen.
-    private static void LogFirstFrame()
-    {
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info($"first frame shown {since.TotalMilliseconds:0} ms after launch");
     }
 
     private static float NominalFrameTime(Runtime runtime) => 1f / (runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);

@@ -45,8 +45,8 @@ internal sealed class DesktopWindow : IDisposable
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>Opens the window; null (logged) when no window can be opened here.</summary>
-    public static DesktopWindow? Open(int width, int height, bool vsync, string? fontPath)
+    /// <summary>Opens the window; null (logged) when no window can be opened here. The font file is asked for once the window is open.</summary>
+    public static DesktopWindow? Open(int width, int height, bool vsync, Func<string?> fontPath)
     {
         var flags = RlFlags.ResizableWindow;
         if (vsync) flags |= RlFlags.VSyncHint;
@@ -61,7 +61,7 @@ internal sealed class DesktopWindow : IDisposable
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Rl.SetWindowMinSize(180, 320);
         Log.Info($"window opened: {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}");
-        return new DesktopWindow(fontPath) { appliedVsync = vsync };
+        return new DesktopWindow(fontPath()) { appliedVsync = vsync };
     }
 
     public bool CloseRequested => Rl.WindowShouldClose();
@@ -91,7 +91,11 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Draw(FrameDrawing frame) => renderer.Draw(frame, Letterbox);
+    public void Draw(FrameDrawing frame)
+    {
+        LaunchTimeline.Mark(LaunchTimeline.Step.FirstDraw);
+        renderer.Draw(frame, Letterbox);
+    }
 
     /// <summary>Hands the drawn frame to the GL and lets it start rendering while the loop waits for the frame's slot.</summary>
     public void Finish()
@@ -101,7 +105,11 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Shows the frame (at its deadline). Raylib's own end of frame would also wait for its cap and read the events.</summary>
-    public void Present() => Rl.SwapScreenBuffer();
+    public void Present()
+    {
+        Rl.SwapScreenBuffer();
+        LaunchTimeline.FirstFrameShown();
+    }
 
     /// <summary>Reads the window's events (input, resizing, closing) for the next frame.</summary>
     public void PollEvents() => Rl.PollInputEvents();

@@ -19,7 +19,8 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>Space between lines as a fraction of the size (a line is 1.2 sizes tall, as the engine's estimate assumes).</summary>
     public const float LineGap = 0.2f;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>The characters every atlas holds.</summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<Font, RlFont> loaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, RlFont> byPath = [];
     private readonly string? defaultPath;
@@ -55,7 +56,8 @@ internal sealed unsafe class FontCache : IDisposable
             Log.Error($"Font file '{path}' does not exist.");
             return null;
         }
-        var f = Rl.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+        // The glyphs of the window's font were rasterised on a worker while the window opened.
+        var f = FontRaster.Take(path) is { } raster ? raster.Upload() : Rl.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
         if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {
             Log.Error($"Font file '{path}' could not be loaded.");

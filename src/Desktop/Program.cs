@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        LaunchTimeline.Mark(LaunchTimeline.Step.Main);
         NativeHeap.LimitArenas();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)

@@ -20,6 +20,7 @@ public static partial class ShippedCatalogues
 
     private static CatalogueSet? current;
     private static Runtime? loadedFor;
+    private static (Runtime Runtime, Task<CatalogueSet> Loading)? ahead;
 
     public static string Folder => Path.Combine(Resources.Root, FolderName);
 
@@ -31,11 +32,45 @@ public static partial class ShippedCatalogues
             var runtime = Runtime.HasCurrent ? Runtime.Current : null;
             if (current is null || !ReferenceEquals(runtime, loadedFor))
             {
-                current = Load();
+                current = TakeAhead(runtime) ?? Load();
                 loadedFor = runtime;
             }
             return current;
         }
+    }
+
+    /// <summary>
+    /// Starts reading the catalogues on a worker, for <see cref="Current"/> to take up, so the reading
+    /// overlaps work of the caller's that touches neither the assets nor the engine's systems (the window
+    /// opening). The assets library is made here, on the calling thread, so the worker only reads the
+    /// engine's systems; <see cref="FinishLoadAhead"/> must come before anything else uses them.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        var runtime = Runtime.Current;
+        runtime.System<AssetLibrary>();
+        ahead = (runtime, Task.Run(Load));
+    }
+
+    /// <summary>Waits for <see cref="LoadAhead"/>'s worker; a failure stays for <see cref="Current"/> to raise, as a load of its own would.</summary>
+    public static void FinishLoadAhead()
+    {
+        if (ahead is { } pending) Settle(pending.Loading);
+    }
+
+    private static void Settle(Task loading)
+    {
+        try { loading.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    private static CatalogueSet? TakeAhead(Runtime? runtime)
+    {
+        if (ahead is not { } pending) return null;
+        ahead = null;
+        // One made for another engine run is not used, but it has to end before this run's load reads the assets.
+        Settle(pending.Loading);
+        return ReferenceEquals(pending.Runtime, runtime) ? pending.Loading.GetAwaiter().GetResult() : null;
     }
 
     /// <summary>Reads every shipped catalogue now and checks the rules between them; problems are logged.</summary>

@@ -9,17 +9,10 @@ namespace MonsterParty.Services;
 /// delivered ones still on display, and the next identifier. Written crash-safely (temporary file,
 /// flush, backup, atomic rename); a damaged file is moved aside and the backup read instead.
 /// </summary>
-public sealed class NotificationStore
+public sealed partial class NotificationStore
 {
     public const string FileName = "notifications.json";
     private const int FormatVersion = 1;
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
 
     public NotificationStore(string dataDir)
     {
@@ -33,7 +26,7 @@ public sealed class NotificationStore
         AtomicFile.Read(FilePath, Parse, "notifications", setAside) ?? NotificationState.Empty;
 
     public bool Save(NotificationState state) =>
-        AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new Document(FormatVersion, state.NextId, [.. state.Scheduled], [.. state.Displayed]), Json),
+        AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new Document(FormatVersion, state.NextId, [.. state.Scheduled], [.. state.Displayed]), DocumentJson.Default.Document),
             "notifications");
 
     /// <summary>
@@ -75,7 +68,7 @@ public sealed class NotificationStore
 
     private static NotificationState Parse(byte[] bytes)
     {
-        var doc = JsonSerializer.Deserialize<Document>(bytes, Json) ?? throw new InvalidDataException("empty document");
+        var doc = JsonSerializer.Deserialize(bytes, DocumentJson.Default.Document) ?? throw new InvalidDataException("empty document");
         if (doc.Version != FormatVersion) throw new InvalidDataException($"unknown format version {doc.Version}");
         var scheduled = Clean(doc.Scheduled);
         var displayed = Clean(doc.Displayed);
@@ -97,6 +90,13 @@ public sealed class NotificationStore
         }).ToList();
 
     private sealed record Document(int Version, int NextId, List<ScheduledNotification?>? Scheduled, List<ScheduledNotification?>? Displayed);
+
+    // Made at compile time: the game schedules the month's reminders in its first frame, and reflection's
+    // serializer would first have to work out these types at run time.
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonSerializable(typeof(Document))]
+    private sealed partial class DocumentJson : JsonSerializerContext;
 }
 
 /// <summary>A snapshot of the stored notifications.</summary>
