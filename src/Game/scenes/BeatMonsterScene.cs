@@ -270,7 +270,7 @@ public static class BeatMonsterScene
         popup.koAnim = anim;
         popup._btnContinue = Pill(board, "BtnContinue", "play", "Continue", Bottom, new Vector2(0, 300), new Vector2(600, 170));
         popup._btnContinue.OnClick.AddListener(popup.OnBtnContinueClick);
-        popup._btnGuess = Pill(board, "BtnGuess", "info", "Play the quiz", Bottom, new Vector2(0, 110), new Vector2(600, 150), 60);
+        popup._btnGuess = Pill(board, "BtnGuess", "info", "Play the quiz", Bottom, new Vector2(0, 110), new Vector2(600, 150), 64);
         popup._btnGuess.OnClick.AddListener(popup.OnBtnGuessClick);
         return popup;
     }

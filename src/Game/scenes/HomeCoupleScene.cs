@@ -17,6 +17,7 @@ public static class HomeCoupleScene
     /// <summary>How far inside its frame a dragged part stays, in canvas pixels.</summary>
     public const float DragInset = 36;
     public const string Notice = "Dress up both monsters!";
+    public const float NoticeY = -470;
     public static readonly Vector2 BannerSize = new(400, 110);
     /// <summary>How far below the frame's top edge the ribbon's centre hangs.</summary>
     public const float BannerDrop = 80;
@@ -32,9 +33,11 @@ public static class HomeCoupleScene
         // The frames go under the rest of the screen: the buttons and the picker stay on top.
         play.itemFrameLeft.Transform.SetSiblingIndex(0);
         play.itemFrameRight.Transform.SetSiblingIndex(1);
-        play.textNoti = Text(s, "Notice", Notice, 64, Color.White, shadow: true);
-        Place(play.textNoti.SceneObject.RectTransform!, Top, new Vector2(0, -330), new Vector2(900, 120));
-        play.textNoti.ShadowColor = new Color(0.29f, 0.16f, 0.48f, 0.8f);
+        // Across the frames' empty upper halves, below their ribbons and above the heads: dark purple
+        // with a light shadow reads on the frames and the pink background alike.
+        play.textNoti = Text(s, "Notice", Notice, 64, Purple, shadow: true);
+        Place(play.textNoti.SceneObject.RectTransform!, Top, new Vector2(0, NoticeY), new Vector2(900, 120));
+        play.textNoti.ShadowColor = MakeoverCompleteView.CaptionShadow;
         play.textNoti.SceneObject.SetActive(false);
 
         var manager = MakeoverStage.Manager<GameManagerCouple>();

@@ -267,8 +267,8 @@ public static class StoryScene
         CloseButton(b).OnClick.AddListener(flow.CloseFailure);
         Picture(b, "Glyph", "glyphs/wifi_off", Center, new Vector2(0, 140), new Vector2(220, 220)).Color = Purple;
         Body(b, "Text", "This video could not load.\nIs the internet on?", new Vector2(0, -50), new Vector2(740, 150));
-        Pill(b, "BtnRetry", "warning", "Try again", Bottom, new Vector2(-180, 140), new Vector2(380, 160), 60).OnClick.AddListener(flow.Retry);
-        Pill(b, "BtnNext", "play", "Next", Bottom, new Vector2(200, 140), new Vector2(330, 160), 60).OnClick.AddListener(manager.Next);
+        Pill(b, "BtnRetry", "warning", "Try again", Bottom, new Vector2(-180, 140), new Vector2(380, 160), 64).OnClick.AddListener(flow.Retry);
+        Pill(b, "BtnNext", "play", "Next", Bottom, new Vector2(200, 140), new Vector2(330, 160), 64).OnClick.AddListener(manager.Next);
         return popup;
     }
 }

@@ -125,8 +125,9 @@ public class RagdollHealthTests : IDisposable
         beat.OpenFromMenu().Land(wallsHurt: true);
         beat.Settle();
         var head = beat.HeadAt;
-        // Up and to the right in a quarter of a second, then let go while still moving.
-        var to = new Vector2(3.5f, 4f);
+        // Up and to the right in a quarter of a second, then let go while still moving; as far above the
+        // floor as ever, the floor being the top of the banner strip.
+        var to = new Vector2(3.5f, 4f + UiKit.BannerStrip / 100f);
         var a = TestHost.WorldToTopLeft(head);
         var b = TestHost.WorldToTopLeft(to);
         Host.Press(a.X, a.Y);

@@ -53,14 +53,16 @@ public class CoupleTests : IDisposable
     }
 
     [Fact]
-    public void The_frame_ribbons_clear_the_progress_strip_and_the_hint_bubble_holds_both_hints()
+    public void The_frame_ribbons_clear_the_progress_strip_and_the_notice_and_the_hint_bubble_holds_both_hints()
     {
         var screen = play.Couple;
         var callouts = screen.progress!.progressContents.Select(c => c.goPopup!.RectTransform!.GetWorldBounds()).ToList();
+        var notice = screen.textNoti!.RectTransform.GetWorldBounds();
         foreach (var frame in new[] { screen.itemFrameLeft!, screen.itemFrameRight! })
         {
             var ribbon = frame.goSelectBanner!.RectTransform!.GetWorldBounds();
             Assert.All(callouts, c => Assert.False(ribbon.Overlaps(c), frame.SceneObject.Name));
+            Assert.False(notice.Overlaps(ribbon), frame.SceneObject.Name);
         }
 
         // The words stay in the bubble's body, above its tail (the picture's lowest quarter).
