@@ -6,7 +6,7 @@ using MonsterParty.Engine;
 namespace MonsterParty.Desktop;
 
 /// <summary>
-/// Compiles the game's own code on a background thread once the first frame is up (about 3,600 methods
+/// Compiles the game's own code on a background thread half a second after the first frame (about 3,600 methods
 /// in 0.3 s), so that the first banner, the first popup or the first scene change does not stop the
 /// frame to compile what it calls: the first banner's frame spent 15 to 20 ms compiling the ad, the
 /// analytics and the revenue report. Only methods that can be compiled without knowing their type
@@ -16,6 +16,9 @@ internal static class CodeWarmup
 {
     // The ads, the analytics and every scene's code; the engine's and the window's have mostly run by the first frame.
     private static readonly string[] Assemblies = ["MonsterParty.Services", "MonsterParty.Game"];
+
+    /// <summary>The frame after which the loop starts it.</summary>
+    public const int StartFrame = 30;
 
     public static void Start() => new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
 

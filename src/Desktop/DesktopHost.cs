@@ -258,7 +258,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 probe?.Waited(pacer.LastLateMs, pacer.LastResynced);
                 window.Present();
                 probe?.Presented();
-                if (frame == 1) CodeWarmup.Start();
+                // Half a second in: clear of the start scene's own first frames and of the next scene
+                // built right behind it, well before the first ad or scene change.
+                if (frame == CodeWarmup.StartFrame) CodeWarmup.Start();
                 window.PollEvents();
                 probe?.FrameEnd();
             }

@@ -6,9 +6,9 @@ namespace MonsterParty.Desktop;
 /// is made up by a shorter wait in the next one instead of pushing every later frame back. After a stall
 /// longer than a whole period (a scene being built, the window dragged) the grid starts again from now,
 /// rather than rushing frames out to catch up. Most of a wait is slept; only the last
-/// <see cref="SpinTicks"/> are spun (yielding), about what the sleep's own lateness costs on an idle
-/// machine. A longer spin does not help on a busy one (the spinning thread is preempted just the same)
-/// and costs a core's time.
+/// <see cref="SpinTicks"/> are spun, about what the sleep's own lateness costs on an idle machine. On a
+/// busy one the sleep itself wakes late now and then; a longer spin (2 ms) did not change that and cost a
+/// core's time.
 /// </summary>
 internal sealed class FramePacer(IPacerClock clock)
 {
@@ -64,7 +64,7 @@ internal sealed class FramePacer(IPacerClock clock)
             return;
         }
         if (deadline - now > SpinTicks) clock.SleepUntil(deadline - SpinTicks);
-        while ((now = clock.Now) < deadline) clock.Yield();
+        while ((now = clock.Now) < deadline) clock.Spin();
         LastLateTicks = now - deadline;
     }
 }

@@ -11,6 +11,6 @@ internal interface IPacerClock
     /// <summary>Blocks the thread until about <paramref name="ticks"/> (it may wake a little late, never much early).</summary>
     void SleepUntil(long ticks);
 
-    /// <summary>Lets other threads run for a moment while the last sliver of a wait is spun away.</summary>
-    void Yield();
+    /// <summary>Spins for a moment, keeping the core, while the last sliver of a wait runs out.</summary>
+    void Spin();
 }

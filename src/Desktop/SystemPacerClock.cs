@@ -32,7 +32,8 @@ internal sealed partial class SystemPacerClock : IPacerClock
         if (ms > 0) Thread.Sleep((int)ms);
     }
 
-    public void Yield() => Thread.Yield();
+    // Keeps the core (a yield could hand it to another process for a time slice); the spin is short.
+    public void Spin() => Thread.SpinWait(20);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Timespec

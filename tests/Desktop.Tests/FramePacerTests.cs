@@ -7,14 +7,14 @@ public class FramePacerTests
     // 600,000 ticks a second: one 60 fps slot is exactly 10,000 ticks.
     private const long Slot = 10_000;
 
-    // Time moves only when the pacer sleeps or yields, or when a test "works".
+    // Time moves only when the pacer sleeps or spins, or when a test "works".
     private sealed class FakeClock : IPacerClock
     {
         public long Frequency => 600_000;
         public long Now { get; set; } = 1_000_000;
         public long Oversleep { get; set; }
         public List<long> Sleeps { get; } = [];
-        public int Yields { get; private set; }
+        public int Spins { get; private set; }
 
         public void SleepUntil(long ticks)
         {
@@ -22,9 +22,9 @@ public class FramePacerTests
             Now = Math.Max(Now, ticks + Oversleep);
         }
 
-        public void Yield()
+        public void Spin()
         {
-            Yields++;
+            Spins++;
             Now += 50;
         }
     }
@@ -60,7 +60,7 @@ public class FramePacerTests
         clock.Now += 1_000;
         pacer.Wait(60);
         Assert.Equal([start + Slot - pacer.SpinTicks], clock.Sleeps);
-        Assert.InRange(clock.Yields, 1, pacer.SpinTicks / 50 + 1);
+        Assert.InRange(clock.Spins, 1, pacer.SpinTicks / 50 + 1);
 
         // Less than the spin left: no sleep at all.
         clock.Now = pacer.Deadline + Slot - pacer.SpinTicks / 2;

@@ -59,7 +59,7 @@ public static class PacingBudget
                         if (!runs.TryGetValue((scene, name), out var list)) runs[(scene, name)] = list = [];
                         list.Add(r);
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"round {round} {scene,-14} {name,-5} load {load,5}: cpu {r.CpuMsPerFrame:0.00} ms/frame, old worst {r.WorstMs:0.0} (work {r.WorstWorkMs:0.0}), {FramePacing.Describe([r.Pacing])}"));
+                            $"round {round} {scene,-14} {name,-5} load {load,5}: cpu {r.CpuMsPerFrame:0.00} ms/frame, old worst {r.WorstMs:0.0} (work {r.WorstWorkMs:0.0}), {FramePacing.Describe([r.Pacing])}{(r.Pacing.LoadFrames.Count > 0 ? "; load frames " + FramePacing.DescribeLoads([r.Pacing]) : "")}"));
                     }
         }
         finally
