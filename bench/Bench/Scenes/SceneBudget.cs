@@ -31,7 +31,11 @@ public static partial class SceneBudget
     private const int Width = 540, Height = 960;
 
     private sealed record RunFigures(double MeanMs, double CpuMsPerFrame, double WorstMs, double WorstWorkMs, double? ActivationMs,
-        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs);
+        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs)
+    {
+        /// <summary>The renderer's counts of the run's last frame (the "draw stats" log line), from the capped run.</summary>
+        public string? Drawn { get; init; }
+    }
 
     private sealed class Figures
     {
@@ -111,6 +115,7 @@ public static partial class SceneBudget
                     f.BareCpu.Add(bareCpu);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00}; capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
+                    if (capped.Drawn is { } drawn) Console.WriteLine($"  {drawn}");
                 }
         }
         finally
@@ -167,6 +172,8 @@ public static partial class SceneBudget
             };
             start.Environment["MONSTERPARTY_FrameStats"] = stats;
             if (uncapped) start.Environment["MONSTERPARTY_Uncapped"] = "1";
+            // Counted in the capped run only, so the uncapped times are of the plain renderer.
+            else start.Environment["MONSTERPARTY_DrawStats"] = "1";
             foreach (var a in new[] { exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName })
                 start.ArgumentList.Add(a);
             if (screenshot is not null)
@@ -175,11 +182,14 @@ public static partial class SceneBudget
                 start.ArgumentList.Add(screenshot);
             }
             int? firstFrame = null;
+            string? drawn = null;
             using var process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } m)
                     firstFrame = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                else if (e.Data is { } stats && stats.IndexOf("draw stats", StringComparison.Ordinal) is >= 0 and var at)
+                    drawn = stats[at..];
             };
             process.ErrorDataReceived += (_, _) => { };
             process.Start();
@@ -187,7 +197,7 @@ public static partial class SceneBudget
             process.BeginErrorReadLine();
             process.WaitForExit();
             if (process.ExitCode != 0 || !File.Exists(stats)) return null;
-            return Summarise(File.ReadAllLines(stats).Skip(1).Select(Parse).ToList(), firstFrame);
+            return Summarise(File.ReadAllLines(stats).Skip(1).Select(Parse).ToList(), firstFrame) with { Drawn = drawn };
         }
         finally
         {
