@@ -6,7 +6,7 @@ namespace MonsterParty.Desktop;
 /// <summary>
 /// What the renderer sent to the GPU in a frame, for finding where the fill goes (setting "DrawStats"=1;
 /// the last frame's figures are logged when the game ends): quads, runs (one texture bound per run),
-/// quads left out, and the area drawn, in screens (the sum of the quads' areas on the target over the
+/// texts, quads left out, and the area drawn, in screens (the sum of the quads' areas on the target over the
 /// canvas's), blended and not, with the pictures that take most of it. Under a software GL every
 /// drawn pixel costs about the same, so the area is the figure to bring down. Made only when asked
 /// for; counting allocates nothing once each picture has been seen.
@@ -17,6 +17,7 @@ internal sealed class DrawStats
 
     public int Quads { get; private set; }
     public int Runs { get; private set; }
+    public int Texts { get; private set; }
     public int Skipped { get; private set; }
     public int Unblended { get; private set; }
     public double BlendedArea { get; private set; }
@@ -26,7 +27,7 @@ internal sealed class DrawStats
 
     public void BeginFrame(double canvasArea)
     {
-        Quads = Runs = Skipped = Unblended = 0;
+        Quads = Runs = Texts = Skipped = Unblended = 0;
         BlendedArea = UnblendedArea = 0;
         CanvasArea = Math.Max(1, canvasArea);
         areaByPicture.Clear();
@@ -48,6 +49,9 @@ internal sealed class DrawStats
 
     public void Run() => Runs++;
 
+    /// <summary>A text, drawn by the font code in quads of its own (not counted above).</summary>
+    public void Text() => Texts++;
+
     public void Skip() => Skipped++;
 
     /// <summary>The total area in screens.</summary>
@@ -58,7 +62,7 @@ internal sealed class DrawStats
     {
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture,
-            $"draw stats (frame {Frames}): {Quads} quads, {Runs} runs, {Skipped} left out, {Screens:0.00} screens drawn ({BlendedArea / CanvasArea:0.00} blended, {UnblendedArea / CanvasArea:0.00} in {Unblended} quads unblended); largest:");
+            $"draw stats (frame {Frames}): {Quads} quads, {Runs} runs, {Texts} texts, {Skipped} left out, {Screens:0.00} screens drawn ({BlendedArea / CanvasArea:0.00} blended, {UnblendedArea / CanvasArea:0.00} in {Unblended} quads unblended); largest:");
         foreach (var (name, area) in areaByPicture.OrderByDescending(p => p.Value).Take(top))
             s.Append(CultureInfo.InvariantCulture, $" {name} {area / CanvasArea:0.00},");
         s.Length--;

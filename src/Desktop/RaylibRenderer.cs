@@ -344,6 +344,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pos = Vector2.Transform(cmd.C0, map);
         var size = cmd.FontSize * textScale;
         var color = ToRl(cmd.Tint);
+        Stats?.Text();
         if (!renderTextureTarget)
         {
             fonts.Draw(font, cmd.Text, pos, size, color);
