@@ -157,6 +157,8 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpened);
             // The scene benchmark measures drawing cost without the cap.
             window.Uncapped = settings["Uncapped"] == "1";
+            window.Renderer.SavesFill = settings["FillSaving"] != "0";
+            if (settings["DrawStats"] == "1") window.Renderer.Stats = new DrawStats();
         }
         else if (options.Screenshot is not null || options.ScreenshotEvery is not null)
             Log.Warning("Screenshots need a window; they are not taken in a headless run.");
@@ -177,6 +179,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             Loop(runtime, window, script, signals, probe);
             runtime.Quit();
             probe?.Write();
+            if (window?.Renderer.Stats is { } stats) Log.Info(stats.Describe());
         }
         finally
         {

@@ -21,6 +21,10 @@ public readonly record struct Letterbox(float Scale, float X, float Y, float Wid
         return new Letterbox(scale, x, y, w, h);
     }
 
+    /// <summary>Whether the canvas covers the whole of a window this size (no bars).</summary>
+    public bool Fills(int windowWidth, int windowHeight) =>
+        X <= 0 && Y <= 0 && X + Width >= windowWidth - 1e-3f && Y + Height >= windowHeight - 1e-3f;
+
     public Vector2 WindowToCanvas(Vector2 window) =>
         Scale <= 0 ? Vector2.Zero : new((window.X - X) / Scale, ReferenceCanvas.Height - (window.Y - Y) / Scale);
 

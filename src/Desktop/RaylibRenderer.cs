@@ -28,14 +28,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Raylib_cs.RenderTexture2D maskBuffer;
     private (int W, int H) lastScreen;
 
-    // The run of quads open in Raylib's batch: one texture, one rlBegin, until something else is drawn.
-    private bool runOpen;
+    // The run of quads open in Raylib's batch: one texture, one rlBegin, blended or not, until something else is drawn.
+    private bool runOpen, runUnblended;
     private uint runTexture;
     private int quadsSinceCheck = QuadsPerCheck;
     // The texture of the last quad, so a run of quads of one picture looks it up once.
     private Texture2D? lastTexture;
     private uint lastTextureId;
     private int lastTextureVersion;
+    private PixelBounds lastVisible, lastCore;
+    private readonly QuadCut.Piece[] pieces = new QuadCut.Piece[QuadCut.MaxPieces];
+    // The clip of the pass, in the target's pixels with rows from the bottom (as the scissor box).
+    private (int X, int Y, int W, int H) clip;
 
     // The last opaque full-screen quad of the screen passes; what is under it is not drawn.
     private int coverPass = -1, coverCommand = -1;
@@ -57,12 +61,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>
+    /// Whether quads are cut to what they show: transparent and off-target quads left out, pictures cut
+    /// to their visible pixels, large opaque quads drawn without blending. On by default; off only to
+    /// compare pictures (setting "FillSaving"=0).
+    /// </summary>
+    public bool SavesFill { get; set; } = true;
+
+    /// <summary>Counts of the drawing, when something wants them (setting "DrawStats"); null otherwise.</summary>
+    public DrawStats? Stats { get; set; }
+
+    /// <summary>Opaque quads at least this share of the target are drawn without blending; smaller ones are not worth ending a batch for.</summary>
+    private const float UnblendedShare = 1 / 16f;
+
     /// <summary>Draws every pass; the frame stays open for a screenshot until <see cref="Present"/>.</summary>
     public void Draw(FrameDrawing frame, Letterbox box)
     {
         QuadCount = 0;
         HiddenCount = 0;
         lastTexture = null;
+        Stats?.BeginFrame(box.Width * box.Height);
         textures.Prepare(frame, box.Scale);
         (coverPass, coverCommand) = Occlusion.FindCover(frame);
         // Quads from mirrored sprites wind the other way; none may be culled.
@@ -75,11 +93,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         lastScreen = screen;
 
         Rl.BeginDrawing();
-        Rl.ClearBackground(Black);
+        // Under a cover the canvas is drawn over whole; only the bars beside it, if any, need their black.
+        var covered = SavesFill && coverPass >= 0;
+        if (!covered || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
         Rlgl.DisableBackfaceCulling();
         // Screen passes wholly under the cover are not drawn at all.
         for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
-            if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0);
+            if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0, clear: !(covered && i == coverPass));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         textures.EndFrame();
@@ -93,23 +113,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         renderTextureTarget = true;
         Rl.BeginTextureMode(target);
         // Picture rows go top-first in texture memory, as uploaded pixels do, so every texture samples alike.
-        BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height));
+        BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height), clear: true);
         DrawCommands(pass.List, 0);
         EndPass();
         Rl.EndTextureMode();
         renderTextureTarget = false;
     }
 
-    private void DrawScreenPass(RenderPass pass, Letterbox box, int width, int height, int firstVisible)
+    private void DrawScreenPass(RenderPass pass, Letterbox box, int width, int height, int firstVisible, bool clear)
     {
         var toWindow = Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(box.X, box.Y + box.Height);
         var canvas = ((int)MathF.Round(box.X), (int)MathF.Round(height - (box.Y + box.Height)), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
-        BeginPass(pass, toWindow, width, height, canvas);
+        BeginPass(pass, toWindow, width, height, canvas, clear);
         DrawCommands(pass.List, firstVisible);
         EndPass();
     }
 
-    private void BeginPass(RenderPass pass, Matrix3x2 viewportToTarget, int width, int height, (int, int, int, int) baseClip)
+    private void BeginPass(RenderPass pass, Matrix3x2 viewportToTarget, int width, int height, (int, int, int, int) baseClip, bool clear)
     {
         map = pass.ToViewport * viewportToTarget;
         textScale = new Vector2(map.M21, map.M22).Length();
@@ -119,7 +139,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         clips.Clear();
         clips.Add(baseClip);
         ApplyClip();
-        if (pass.ClearColor is { } c)
+        if (clear && pass.ClearColor is { } c)
         {
             EndRun();
             Rlgl.DrawRenderBatchActive();
@@ -175,39 +195,94 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!runOpen) return;
         Rlgl.End();
         runOpen = false;
+        if (!runUnblended) return;
+        // Blending is global state: the unblended quads must reach the GPU before it comes back on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        runUnblended = false;
     }
 
-    private uint TextureId(Texture2D t)
+    private uint TextureId(Texture2D t, out PixelBounds visible, out PixelBounds core)
     {
-        if (ReferenceEquals(t, lastTexture) && t.Version == lastTextureVersion) return lastTextureId;
+        if (ReferenceEquals(t, lastTexture) && t.Version == lastTextureVersion)
+        {
+            (visible, core) = (lastVisible, lastCore);
+            return lastTextureId;
+        }
         // An upload flushes Raylib's batch, which forgets the open run's texture.
         EndRun();
-        lastTextureId = textures.Get(t).Id;
+        lastTextureId = textures.Get(t, out lastVisible, out lastCore);
         lastTexture = t;
         lastTextureVersion = t.Version;
+        (visible, core) = (lastVisible, lastCore);
         return lastTextureId;
     }
 
     private void DrawQuad(in DrawCommand cmd)
     {
         if ((inShape && dropShape) || dropMasked) return;
-        uint id;
-        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (cmd.Texture is { } t)
-        {
-            id = TextureId(t);
-            u0 = cmd.Source.xMin / t.Width;
-            u1 = cmd.Source.xMax / t.Width;
-            v0 = cmd.Source.yMin / t.Height;
-            v1 = cmd.Source.yMax / t.Height;
-        }
-        else id = Rlgl.GetTextureIdDefault();
-
-        var p0 = Vector2.Transform(cmd.C0, map);
-        var p1 = Vector2.Transform(cmd.C1, map);
-        var p2 = Vector2.Transform(cmd.C2, map);
-        var p3 = Vector2.Transform(cmd.C3, map);
         Color32 c = cmd.Tint;
+        // Nothing to show: with alpha blending a transparent quad leaves every pixel as it was. (A mask
+        // shape takes its pictures' alpha, not its tint's.)
+        if (SavesFill && c.a == 0 && !inShape)
+        {
+            Stats?.Skip();
+            return;
+        }
+        var (c0, c1, c2, c3) = (cmd.C0, cmd.C1, cmd.C2, cmd.C3);
+        if (cmd.Texture is not { } t)
+        {
+            Quad(Rlgl.GetTextureIdDefault(), "(colour)", c, c0, c1, c2, c3, 0, 0, 1, 1, opaque: c.a == 255);
+            return;
+        }
+        var id = TextureId(t, out var visible, out var core);
+        var source = cmd.Source;
+        if (SavesFill && !QuadCut.ToVisible(ref source, visible, ref c0, ref c1, ref c2, ref c3))
+        {
+            Stats?.Skip();
+            return;
+        }
+        var (w, h) = ((float)t.Width, (float)t.Height);
+        var opaque = c.a == 255 && t.IsOpaque;
+        // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the
+        // rim around it with, as one picture cut in pieces that share their edges exactly.
+        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty
+            && QuadCut.Split(source, core, c0, c1, c2, c3, pieces) is > 0 and var count
+            && QuadCut.AreaOnClip(Vector2.Transform(pieces[0].C0, map), Vector2.Transform(pieces[0].C1, map), Vector2.Transform(pieces[0].C2, map),
+                Vector2.Transform(pieces[0].C3, map), targetHeight, clip) >= UnblendedShare * targetWidth * targetHeight)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var piece = ref pieces[i];
+                var s = piece.Source;
+                Quad(id, t.Name, c, piece.C0, piece.C1, piece.C2, piece.C3, s.xMin / w, s.yMin / h, s.xMax / w, s.yMax / h, opaque: i == 0);
+            }
+            return;
+        }
+        Quad(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h, opaque);
+    }
+
+    // One quad in the list's space with its texture coordinates, on its way to Raylib's batch.
+    private void Quad(uint id, string picture, Color32 c, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, float u0, float v0, float u1, float v1, bool opaque)
+    {
+        var p0 = Vector2.Transform(c0, map);
+        var p1 = Vector2.Transform(c1, map);
+        var p2 = Vector2.Transform(c2, map);
+        var p3 = Vector2.Transform(c3, map);
+        var area = 0f;
+        if (SavesFill || Stats is not null)
+        {
+            // Mask shapes are drawn unclipped.
+            area = QuadCut.AreaOnClip(p0, p1, p2, p3, targetHeight, inShape ? (0, 0, targetWidth, targetHeight) : clip);
+            if (SavesFill && area <= 0)
+            {
+                Stats?.Skip();
+                return;
+            }
+        }
+        // Opaque over whatever is there, blending changes nothing but costs a read of every pixel.
+        var unblended = SavesFill && opaque && !inMasked && !inShape && area >= UnblendedShare * targetWidth * targetHeight;
+        Stats?.Quad(picture, area, !unblended);
 
         if (inMasked)
         {
@@ -221,7 +296,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             QuadCount++;
             return;
         }
-        if (runOpen && id != runTexture) EndRun();
+        if (runOpen && (id != runTexture || unblended != runUnblended)) EndRun();
         if (quadsSinceCheck >= QuadsPerCheck)
         {
             // Makes room for the next quads now, so that no vertex call below has to flush the batch.
@@ -231,10 +306,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (!runOpen)
         {
+            if (unblended)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                runUnblended = true;
+            }
             Rlgl.SetTexture(id);
             Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
             runOpen = true;
             runTexture = id;
+            Stats?.Run();
         }
         Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
         quadsSinceCheck++;
@@ -262,6 +344,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pos = Vector2.Transform(cmd.C0, map);
         var size = cmd.FontSize * textScale;
         var color = ToRl(cmd.Tint);
+        Stats?.Text();
         if (!renderTextureTarget)
         {
             fonts.Draw(font, cmd.Text, pos, size, color);
@@ -305,7 +388,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         EndRun();
         Rlgl.DrawRenderBatchActive();
-        var (x, y, w, h) = clips[^1];
+        var (x, y, w, h) = clip = clips[^1];
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }

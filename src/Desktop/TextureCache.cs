@@ -41,6 +41,10 @@ internal sealed unsafe class TextureCache : IDisposable
         public long Bytes;
         public Task<byte[]>? Halving;
         public bool Halved;
+        // Where the picture has any visible pixel, one texel wider on every side (see VisibleBounds).
+        public PixelBounds Visible;
+        // A rectangle of fully opaque pixels, one texel in from them on every side (see OpaqueCore).
+        public PixelBounds Core;
     }
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -69,6 +73,20 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>The GPU texture for <paramref name="texture"/>, up to date with its pixels.</summary>
     public Raylib_cs.Texture2D Get(Texture2D texture) => Ensure(texture).Gpu;
+
+    /// <summary>
+    /// The GPU texture's id for <paramref name="texture"/>, up to date with its pixels, and the part of the
+    /// picture a quad must cover for every pixel it shows (the whole picture for render textures and for
+    /// pictures whose pixels changed since their first upload), and a part of it where any quad shows only
+    /// opaque pixels (empty when not known).
+    /// </summary>
+    public uint Get(Texture2D texture, out PixelBounds visible, out PixelBounds core)
+    {
+        var e = Ensure(texture);
+        visible = e.Visible;
+        core = e.Core;
+        return e.Gpu.Id;
+    }
 
     /// <summary>The render target behind a render texture.</summary>
     public Raylib_cs.RenderTexture2D GetTarget(RenderTexture texture) => Ensure(texture).Target;
@@ -141,12 +159,15 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
             e.Gpu = e.Target.Texture;
             e.IsTarget = true;
+            e.Visible = PixelBounds.Whole(texture.Width, texture.Height);
             Upload(e, texture);
         }
         else
         {
             var pixels = texture.ReadPixels();
             texture.IsOpaque = Opaque(pixels);
+            e.Visible = texture.IsOpaque ? PixelBounds.Whole(texture.Width, texture.Height) : VisibleBounds(pixels, texture.Width, texture.Height);
+            e.Core = texture.IsOpaque ? PixelBounds.Whole(texture.Width, texture.Height) : OpaqueCore(pixels, texture.Width, texture.Height);
             fixed (byte* p = pixels)
             {
                 var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
@@ -256,8 +277,81 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The rectangle holding every pixel with alpha above 0, grown by one texel on each side (within the
+    /// picture): bilinear sampling spreads an edge texel half a texel outwards, so a quad cut to these
+    /// bounds shows exactly what the whole picture shows. Empty when nothing is visible.
+    /// </summary>
+    internal static PixelBounds VisibleBounds(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        int x0 = width, x1 = -1, y0 = height, y1 = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = words.Slice(y * width, width);
+            // Only what lies outside the columns known visible needs looking at, unless the row may be empty.
+            var (oldX0, oldX1) = (x0, x1);
+            var visible = false;
+            for (var x = 0; x < oldX0; x++)
+                if ((row[x] & alpha) != 0) { x0 = x; visible = true; break; }
+            for (var x = width - 1; x > Math.Max(oldX1, x0 - 1); x--)
+                if ((row[x] & alpha) != 0) { x1 = x; visible = true; break; }
+            if (visible && x1 < x0) x1 = x0;
+            if (!visible && oldX1 >= oldX0) visible = AnyVisible(row[oldX0..(oldX1 + 1)], alpha);
+            if (!visible) continue;
+            if (y0 > y) y0 = y;
+            y1 = y;
+        }
+        if (y1 < 0) return default;
+        return new PixelBounds(Math.Max(0, x0 - 1), Math.Max(0, y0 - 1), Math.Min(width, x1 + 2), Math.Min(height, y1 + 2));
+    }
+
+    /// <summary>
+    /// A rectangle of opaque pixels round the picture's centre (grown from it a row or column at a time
+    /// while the new one is wholly opaque: the inside of a panel or a button), shrunk by one texel on
+    /// each side, since bilinear sampling there reaches the texels beside it. A quad whose source lies
+    /// inside it shows only opaque pixels. Empty when the centre is not opaque.
+    /// </summary>
+    internal static PixelBounds OpaqueCore(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        if (width == 0 || height == 0) return default;
+        int x0 = width / 2, y0 = height / 2, x1 = x0 + 1, y1 = y0 + 1;
+        if ((words[y0 * width + x0] & alpha) != alpha) return default;
+        for (var grown = true; grown;)
+        {
+            grown = false;
+            if (y0 > 0 && AllOpaque(words, (y0 - 1) * width + x0, 1, x1 - x0, alpha)) { y0--; grown = true; }
+            if (y1 < height && AllOpaque(words, y1 * width + x0, 1, x1 - x0, alpha)) { y1++; grown = true; }
+            if (x0 > 0 && AllOpaque(words, y0 * width + x0 - 1, width, y1 - y0, alpha)) { x0--; grown = true; }
+            if (x1 < width && AllOpaque(words, y0 * width + x1, width, y1 - y0, alpha)) { x1++; grown = true; }
+        }
+        // At the picture's own edges sampling clamps to the edge texel, which is inside.
+        var core = new PixelBounds(x0 > 0 ? x0 + 1 : 0, y0 > 0 ? y0 + 1 : 0, x1 < width ? x1 - 1 : width, y1 < height ? y1 - 1 : height);
+        return core.IsEmpty ? default : core;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<uint> words, int start, int step, int count, uint alpha)
+    {
+        for (var i = 0; i < count; i++)
+            if ((words[start + i * step] & alpha) != alpha) return false;
+        return true;
+    }
+
+    private static bool AnyVisible(ReadOnlySpan<uint> row, uint alpha)
+    {
+        foreach (var w in row)
+            if ((w & alpha) != 0) return true;
+        return false;
+    }
+
     private static void Upload(Entry e, Texture2D texture)
     {
+        // New pixels may show anywhere, and be transparent anywhere.
+        e.Visible = PixelBounds.Whole(texture.Width, texture.Height);
+        e.Core = default;
         // Draws still queued may sample the old picture; they must reach the GPU first.
         Rlgl.DrawRenderBatchActive();
         fixed (byte* p = texture.ReadPixels())

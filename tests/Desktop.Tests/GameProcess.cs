@@ -15,7 +15,8 @@ internal static class GameProcess
     /// Runs `dotnet DLL ARGS`. A windowed run needs an X display: the one in DISPLAY, else a virtual one
     /// from xvfb-run (which the test script installs).
     /// </summary>
-    public static Result Run(string dll, IEnumerable<string> args, bool window, TimeSpan? timeout = null, IReadOnlyList<string>? unsetVariables = null, string? workingDirectory = null)
+    public static Result Run(string dll, IEnumerable<string> args, bool window, TimeSpan? timeout = null, IReadOnlyList<string>? unsetVariables = null, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var command = new List<string> { "dotnet", dll };
         command.AddRange(args);
@@ -32,6 +33,7 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         foreach (var name in unsetVariables ?? []) psi.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

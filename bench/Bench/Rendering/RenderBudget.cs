@@ -19,11 +19,27 @@ public static class RenderBudget
     private const int Sprites = 2000;
     private const int UiQuads = 300;
     private const int Width = 540, Height = 960;
+    private const double RatioTarget = 1.05;
+
+    // Linear between the sorted values' neighbours.
+    private static double Quantile(double[] sorted, double q)
+    {
+        var at = q * (sorted.Length - 1);
+        var lo = (int)Math.Floor(at);
+        var hi = Math.Min(sorted.Length - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
+    }
+
+    private static string Load()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
 
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? f : 300;
-        var rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r0) ? r0 : 3;
+        var rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r0) ? r0 : 9;
         if (!BenchWindow.TryOpen(Width, Height, "render budget")) return 1;
         var sprite = Art.Blob(64);
         var pill = Art.RoundedRect(200, 80, 24);
@@ -31,20 +47,30 @@ public static class RenderBudget
         var deferredSprite = Texture2D.Deferred("blob", sprite.Width, sprite.Height, () => Art.Blob(64).Pixels);
         var deferredPill = Texture2D.Deferred("pill", pill.Width, pill.Height, () => Art.RoundedRect(200, 80, 24).Pixels);
 
-        // Alternate so that warm-up and machine noise hit both alike.
+        // Alternate so that warm-up and machine noise hit both alike, and swap which goes first every
+        // round, so that a machine getting busier or quieter does not favour one side.
         var engine = new List<double>();
         var bare = new List<double>();
         var bareRounded = new List<double>();
+        var cpuRatios = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
-            engine.Add(Engine(frames, deferredSprite, deferredPill, out var split));
-            bare.Add(Bare(frames, sprite, pill, rounded: false));
-            bareRounded.Add(Bare(frames, sprite, pill, rounded: true));
-            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00}, bare DrawRectangleRounded {bareRounded[^1]:0.00}");
+            var split = "";
+            double engineCpu = 0, bareCpu = 0;
+            if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu));
+            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu));
+            if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu));
+            bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _));
+            cpuRatios.Add(engineCpu / bareCpu);
+            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00}, ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; load {Load()}");
         }
         // On a shared machine one slow round says little: each round's pair is one figure, and their median the result.
         var pairs = engine.Zip(bare, (x, y) => x / y).Order().ToArray();
-        Console.WriteLine($"pairwise median of {rounds}: engine/bare {pairs[pairs.Length / 2]:0.00} (from {pairs[0]:0.00} to {pairs[^1]:0.00})");
+        Console.WriteLine($"pairwise median of {rounds}: engine/bare {Quantile(pairs, 0.5):0.00} (middle half {Quantile(pairs, 0.25):0.00} to {Quantile(pairs, 0.75):0.00}, all {pairs[0]:0.00} to {pairs[^1]:0.00}); target <= {RatioTarget}");
+        var cpu = cpuRatios.Order().ToArray();
+        // Process CPU time (every thread, the software GL's too) is the work done; a busy machine stretches
+        // the frame times above far more than it does that.
+        Console.WriteLine($"pairwise median of {rounds} by CPU time per frame: engine/bare {Quantile(cpu, 0.5):0.00} (middle half {Quantile(cpu, 0.25):0.00} to {Quantile(cpu, 0.75):0.00}, all {cpu[0]:0.00} to {cpu[^1]:0.00})");
         var e = engine.Min();
         var b = bare.Min();
         var r = bareRounded.Min();
@@ -56,7 +82,7 @@ public static class RenderBudget
 
     // The engine path: sprite renderers on scene objects turned by a behaviour, UI images on a canvas,
     // one runtime step, the frame's passes and the Raylib renderer.
-    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split)
+    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs)
     {
         using var runtime = new Runtime(new RuntimeOptions { Headless = false });
         var random = new Random(1);
@@ -96,10 +122,14 @@ public static class RenderBudget
         var frame = new FrameDrawing { BuildUi = UiDrawing.Build };
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
-        double step = 0, build = 0, draw = 0;
+        double step = 0, build = 0, draw = 0, cpuStart = 0;
         for (var i = -30; i < frames; i++)
         {
-            if (i == 0) watch.Restart();
+            if (i == 0)
+            {
+                watch.Restart();
+                cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+            }
             var t0 = watch.Elapsed.TotalMilliseconds;
             runtime.Step(1 / 60f);
             var t1 = watch.Elapsed.TotalMilliseconds;
@@ -116,6 +146,7 @@ public static class RenderBudget
             }
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
+        cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
         split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00}; {renderer.QuadCount} quads";
         renderer.Dispose();
         fonts.Dispose();
@@ -123,7 +154,7 @@ public static class RenderBudget
     }
 
     // The same picture with Raylib's own calls and nothing else.
-    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded)
+    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs)
     {
         Raylib_cs.Texture2D Upload(Texture2D t)
         {
@@ -148,9 +179,14 @@ public static class RenderBudget
         var bg = new Raylib_cs.Color(217, 240, 255, 255);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var watch = new Stopwatch();
+        var cpuStart = 0.0;
         for (var f = -30; f < frames; f++)
         {
-            if (f == 0) watch.Restart();
+            if (f == 0)
+            {
+                watch.Restart();
+                cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+            }
             Rl.BeginDrawing();
             Rl.ClearBackground(bg);
             for (var i = 0; i < Sprites; i++)
@@ -166,6 +202,7 @@ public static class RenderBudget
             Rl.EndDrawing();
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
+        cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
         Rl.UnloadTexture(sprite);
         Rl.UnloadTexture(pill);
         return total;

@@ -31,11 +31,15 @@ public static partial class SceneBudget
     private const int Width = 540, Height = 960;
 
     internal sealed record RunFigures(double MeanMs, double CpuMsPerFrame, double WorstMs, double WorstWorkMs, double? ActivationMs,
-        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs, FramePacing Pacing);
+        string Activations, long AllocMedian, long AllocWorst, int FullCollections, int SteadyFrames, int? FirstFrameMs, FramePacing Pacing)
+    {
+        /// <summary>The renderer's counts of the run's last frame (the "draw stats" log line), from the capped run.</summary>
+        public string? Drawn { get; init; }
+    }
 
     private sealed class Figures
     {
-        public readonly List<double> Ratios = [], SceneMs = [], BareMs = [], BareCpu = [];
+        public readonly List<double> Ratios = [], SceneMs = [], BareMs = [], BareCpu = [], CpuRatios = [];
         public readonly List<RunFigures> Capped = [];
     }
 
@@ -94,7 +98,7 @@ public static partial class SceneBudget
                         failed = true;
                         continue;
                     }
-                    var bare = Bare(shot, frames);
+                    var (bare, bareUncappedCpu) = Bare(shot, frames, capped: false);
                     var capped = Launch(exe, scene, cappedFrames, uncapped: false, null, work.FullName);
                     var bareCpu = Bare(shot, Math.Min(cappedFrames, 300), capped: true).CpuMs;
                     if (capped is null)
@@ -107,10 +111,12 @@ public static partial class SceneBudget
                     f.SceneMs.Add(uncapped.MeanMs);
                     f.BareMs.Add(bare);
                     f.Ratios.Add(uncapped.MeanMs / bare);
+                    f.CpuRatios.Add(uncapped.CpuMsPerFrame / bareUncappedCpu);
                     f.Capped.Add(capped);
                     f.BareCpu.Add(bareCpu);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00}; capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
+                        $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00} (cpu {uncapped.CpuMsPerFrame:0.00} ms/frame, anchor {bareUncappedCpu:0.00}, ratio {uncapped.CpuMsPerFrame / bareUncappedCpu:0.00}); capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
+                    if (capped.Drawn is { } drawn) Console.WriteLine($"  {drawn}");
                 }
         }
         finally
@@ -121,7 +127,8 @@ public static partial class SceneBudget
 
         Console.WriteLine();
         Console.WriteLine("medians over rounds (worst frame, its work before the present, load frames and allocations: the worst of any round); the machine may be shared with other work, so absolute times vary");
-        Console.WriteLine($"{"scene",-14} {"ratio",6} {"scene ms",9} {"anchor ms",9} {"cpu/frame",9} {"anchor",7} {"worst",7} {"work",6} {"load frame",10} {"alloc med",9} {"alloc max",9} {"gen2",5} {"first",7}");
+        Console.WriteLine("cpu ratio: the uncapped run's process CPU time per frame (every thread, the software GL's too) over the anchor's; waiting for a busy machine inflates the frame times of the ratio beside it, much less the CPU time");
+        Console.WriteLine($"{"scene",-14} {"ratio",6} {"cpu rt",6} {"scene ms",9} {"anchor ms",9} {"cpu/frame",9} {"anchor",7} {"worst",7} {"work",6} {"load frame",10} {"alloc med",9} {"alloc max",9} {"gen2",5} {"first",7}");
         foreach (var scene in scenes)
         {
             var f = figures[scene];
@@ -138,7 +145,7 @@ public static partial class SceneBudget
             if (allocMax > 0) misses.Add("allocation");
             if (first > FirstFrameMs) misses.Add("first frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-14} {ratio,6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {f.Capped.Max(r => r.WorstWorkMs),6:0.0} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
+                $"{scene,-14} {ratio,6:0.00} {Median(f.CpuRatios),6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {f.Capped.Max(r => r.WorstWorkMs),6:0.0} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
         }
         Console.WriteLine();
         Console.WriteLine("at the cap, steady frames of all rounds pooled: intervals between presents (median/p99/worst), frames past their slot by more than 1 ms, frames ending more than 1 ms after the pacer's deadline, the pacer's grid restarts, the slowest present; then each load frame's worst time");
@@ -176,6 +183,8 @@ public static partial class SceneBudget
             };
             start.Environment["MONSTERPARTY_FrameStats"] = stats;
             if (uncapped) start.Environment["MONSTERPARTY_Uncapped"] = "1";
+            // Counted in the capped run only, so the uncapped times are of the plain renderer.
+            else start.Environment["MONSTERPARTY_DrawStats"] = "1";
             foreach (var a in new[] { exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName })
                 start.ArgumentList.Add(a);
             if (screenshot is not null)
@@ -184,11 +193,14 @@ public static partial class SceneBudget
                 start.ArgumentList.Add(screenshot);
             }
             int? firstFrame = null;
+            string? drawn = null;
             using var process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } m)
                     firstFrame = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                else if (e.Data is { } stats && stats.IndexOf("draw stats", StringComparison.Ordinal) is >= 0 and var at)
+                    drawn = stats[at..];
             };
             process.ErrorDataReceived += (_, _) => { };
             process.Start();
@@ -196,7 +208,7 @@ public static partial class SceneBudget
             process.BeginErrorReadLine();
             process.WaitForExit();
             if (process.ExitCode != 0 || !File.Exists(stats)) return null;
-            return Summarise(File.ReadAllLines(stats).Skip(1).Select(Parse).ToList(), firstFrame);
+            return Summarise(File.ReadAllLines(stats).Skip(1).Select(Parse).ToList(), firstFrame) with { Drawn = drawn };
         }
         finally
         {
@@ -240,8 +252,6 @@ public static partial class SceneBudget
     }
 
     // The anchor: the scene's own picture as one textured quad, nothing else.
-    private static double Bare(string screenshot, int frames) => Bare(screenshot, frames, capped: false).Ms;
-
     // At the cap the figure is the process's CPU per frame; the bench's other threads are idle meanwhile.
     private static (double Ms, double CpuMs) Bare(string screenshot, int frames, bool capped)
     {
