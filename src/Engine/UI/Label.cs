@@ -7,7 +7,9 @@ public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomL
 /// <summary>
 /// Rich text drawn from a TrueType font inside its rectangle: wrapped between words to the
 /// rectangle's width (and at '\n'), aligned in it, and drawn as one text command per styled run.
-/// The parsed and wrapped runs are kept until the text, font, size or rectangle change.
+/// The parsed and wrapped runs are kept until the text, font, size or rectangle change, and the last
+/// few layouts are remembered, so a text that comes round again (a cycling caption, a countdown's
+/// numbers) is shown without laying it out, or allocating, again.
 /// </summary>
 public class Label : Graphic
 {
@@ -23,6 +25,21 @@ public class Label : Graphic
     private Vector2 preferred;
     private bool runsValid;
     private bool preferredValid;
+    private string? runsText;
+    private bool runsRich;
+
+    // Enough for a countdown from 5 and a caption's few steps.
+    private const int RememberedLayouts = 8;
+    private readonly Remembered[] remembered = new Remembered[RememberedLayouts];
+    private int rememberNext;
+
+    private struct Remembered
+    {
+        public string? Text;
+        public bool Rich;
+        public LayoutKey Key;
+        public TextRun[] Runs;
+    }
 
     public string Text
     {
@@ -64,10 +81,10 @@ public class Label : Graphic
     {
         get
         {
+            EnsureSpans();
             var key = KeyFor(RectTransform.Size.X);
             if (!preferredValid || !key.Equals(preferredKey))
             {
-                EnsureSpans();
                 var font = key.Font;
                 var unwrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, 0, 0, Alignment, false, null);
                 var wrapped = TextLayout.Layout(spans, font, FontSize, LineSpacing, key.Width, 0, Alignment, WordWrap, null, BalanceLines);
@@ -121,25 +138,34 @@ public class Label : Graphic
     private void EnsureRuns()
     {
         var size = RectTransform.Size;
-        EnsureSpans();
         var key = KeyFor(size.X) with { Height = size.Y };
-        if (runsValid && key.Equals(runsKey)) return;
+        if (runsValid && key.Equals(runsKey) && ReferenceEquals(runsText, text) && runsRich == RichText) return;
         runs.Clear();
-        TextLayout.Layout(spans, key.Font, FontSize, LineSpacing, size.X, size.Y, Alignment, WordWrap, runs, BalanceLines);
         runsKey = key;
+        runsText = text;
+        runsRich = RichText;
         runsValid = true;
+        for (var i = 0; i < remembered.Length; i++)
+        {
+            ref var r = ref remembered[i];
+            if (r.Runs is null || r.Rich != RichText || !r.Key.Equals(key) || !string.Equals(r.Text, text, StringComparison.Ordinal)) continue;
+            runs.AddRange(r.Runs);
+            return;
+        }
+        EnsureSpans();
+        TextLayout.Layout(spans, key.Font, FontSize, LineSpacing, size.X, size.Y, Alignment, WordWrap, runs, BalanceLines);
+        remembered[rememberNext] = new Remembered { Text = text, Rich = RichText, Key = key, Runs = [.. runs] };
+        rememberNext = (rememberNext + 1) % remembered.Length;
     }
 
-    private LayoutKey KeyFor(float width)
-    {
-        EnsureSpans();
-        return new LayoutKey(Font ?? Font.Default, Font.Metrics, FontSize, LineSpacing, Alignment, WordWrap, BalanceLines, width, 0);
-    }
+    private LayoutKey KeyFor(float width) =>
+        new(Font ?? Font.Default, Font.Metrics, FontSize, LineSpacing, Alignment, WordWrap, BalanceLines, width, 0);
 
     protected internal override void OnCopied()
     {
         // The copy's lists are fresh; lay out again on first use.
         spansText = null;
+        runsText = null;
         runsValid = preferredValid = false;
     }
 

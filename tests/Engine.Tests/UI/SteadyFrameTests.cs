@@ -49,3 +49,42 @@ public class SteadyFrameTests : UiFixture
         Assert.Equal(0, allocated);
     }
 }
+
+public class LabelLayoutMemoryTests : UiFixture
+{
+    [Fact]
+    public void A_text_that_comes_round_again_is_drawn_as_before_without_laying_it_out_again()
+    {
+        var canvas = NewCanvas();
+        var label = Box(canvas, "caption", 0, 0, 600, 100).SceneObject.AddComponent<Label>();
+        string[] texts = ["Loading.", "Loading..", "<b>Loading</b>...", "5", "4", "3", "2", "1", "Go!"];
+        var list = new DrawList();
+        var first = new List<List<TextRun>>();
+        foreach (var text in texts)
+        {
+            label.Text = text;
+            first.Add([.. label.Runs]);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Only the last eight are remembered: the first text is laid out again further down.
+        for (var round = 0; round < 3; round++)
+            for (var i = 1; i < texts.Length; i++)
+            {
+                label.Text = texts[i];
+                list.Clear();
+                UiDrawing.Build(list);
+            }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        for (var i = texts.Length - 1; i >= 0; i--)
+        {
+            label.Text = string.Concat(texts[i].AsSpan(), ""); // equal text, another string
+            Assert.Equal(first[i], label.Runs);
+        }
+        // A new rectangle is a new layout, whatever the text.
+        label.RectTransform.SizeDelta = new Vector2(40, 100);
+        label.Text = texts[2];
+        Assert.NotEqual(first[2], label.Runs);
+    }
+}

@@ -117,7 +117,23 @@ public sealed class FullScreenAdCard : Behaviour
         var second = (int)Math.Ceiling(Remaining);
         if (second == shownSecond) return;
         shownSecond = second;
+        countdown.Text = CountdownText(rewarded, second);
+    }
+
+    // The countdown's texts, made once each: the label remembers their layouts too, so a later ad's
+    // countdown ticks without allocating.
+    private static readonly string?[][] Countdowns = [new string?[61], new string?[61]];
+
+    private static string CountdownText(bool rewarded, int second)
+    {
+        if ((uint)second >= Countdowns[0].Length) return MakeCountdown(rewarded, second);
+        ref var text = ref Countdowns[rewarded ? 1 : 0][second];
+        return text ??= MakeCountdown(rewarded, second);
+    }
+
+    private static string MakeCountdown(bool rewarded, int second)
+    {
         var n = second.ToString(CultureInfo.InvariantCulture);
-        countdown.Text = rewarded ? $"Reward in {n}" : $"Closes in {n}";
+        return rewarded ? $"Reward in {n}" : $"Closes in {n}";
     }
 }
