@@ -169,8 +169,20 @@ public static partial class SceneBudget
 
     internal static RunFigures? Launch(string exe, string scene, int frames, bool uncapped, string? screenshot, string work)
     {
+        string[] extra = screenshot is null ? [] : ["--screenshot", screenshot];
+        return Play(exe, scene, frames, uncapped, extra, work, out var firstFrame, out var drawn) is { } played
+            ? Summarise(played, firstFrame) with { Drawn = drawn }
+            : null;
+    }
+
+    /// <summary>Runs the executable on <paramref name="scene"/> with its frame figures on; null when it failed.</summary>
+    internal static List<Frame>? Play(string exe, string scene, int frames, bool uncapped, IEnumerable<string> extra, string work, out int? firstFrame,
+        out string? drawn)
+    {
         var data = Directory.CreateTempSubdirectory("mp-scene-data");
         var stats = Path.Combine(work, $"{scene}-{(uncapped ? "uncapped" : "capped")}.csv");
+        firstFrame = null;
+        drawn = null;
         try
         {
             var start = new ProcessStartInfo("dotnet")
@@ -187,28 +199,26 @@ public static partial class SceneBudget
             else start.Environment["MONSTERPARTY_DrawStats"] = "1";
             foreach (var a in new[] { exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName })
                 start.ArgumentList.Add(a);
-            if (screenshot is not null)
-            {
-                start.ArgumentList.Add("--screenshot");
-                start.ArgumentList.Add(screenshot);
-            }
-            int? firstFrame = null;
-            string? drawn = null;
+            foreach (var a in extra) start.ArgumentList.Add(a);
+            int? first = null;
+            string? found = null;
             using var process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } m)
-                    firstFrame = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                    first = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
                 else if (e.Data is { } stats && stats.IndexOf("draw stats", StringComparison.Ordinal) is >= 0 and var at)
-                    drawn = stats[at..];
+                    found = stats[at..];
             };
             process.ErrorDataReceived += (_, _) => { };
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             process.WaitForExit();
+            firstFrame = first;
             if (process.ExitCode != 0 || !File.Exists(stats)) return null;
-            return Summarise(File.ReadAllLines(stats).Skip(1).Select(Parse).ToList(), firstFrame) with { Drawn = drawn };
+            drawn = found;
+            return File.ReadAllLines(stats).Skip(1).Select(Parse).ToList();
         }
         finally
         {

@@ -23,7 +23,9 @@ public sealed class SceneLoadOperation
     public event Action<SceneLoadOperation>? Completed;
 
     internal Scene? staged;
+    internal SceneSystem.SceneBuild? build;
     internal int framesWaited;
+    internal int lastBuildFrame = -1;
 
     internal void RaiseCompleted()
     {

@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Diagnostics;
+
 namespace MonsterParty.Engine;
 
 /// <summary>
@@ -7,7 +10,8 @@ namespace MonsterParty.Engine;
 public sealed class SceneSystem
 {
     private readonly Runtime runtime;
-    private readonly List<(string Name, Action<Scene> Build)> registry = [];
+    // A plain builder is a stepwise one with a single step.
+    private readonly List<(string Name, Func<Scene, IEnumerable?> Build)> registry = [];
     private readonly List<Scene> loaded = [];
     private readonly List<SceneLoadOperation> operations = [];
     private readonly List<SceneLoadOperation> finished = [];
@@ -19,6 +23,7 @@ public sealed class SceneSystem
     internal SceneSystem(Runtime runtime)
     {
         this.runtime = runtime;
+        BuildStepBudget = runtime.Options.Headless ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(4);
         Persistent = new Scene("DontDestroyOnLoad", -1) { IsActivated = true };
         ActiveScene = new Scene("Untitled", -1) { IsActivated = true };
         loaded.Add(ActiveScene);
@@ -42,8 +47,27 @@ public sealed class SceneSystem
 
     public int SceneCountInBuildSettings => registry.Count;
 
+    /// <summary>
+    /// How long a frame may spend on the steps of scenes built behind the current one. At least one step
+    /// runs each frame, so 0 means one step a frame. Headless runs never draw a frame, so they build at once.
+    /// </summary>
+    public TimeSpan BuildStepBudget { get; set; }
+
     /// <summary>Registers a scene builder; its build index is its registration order.</summary>
-    public void Register(string name, Action<Scene> build)
+    public void Register(string name, Action<Scene> build) => Add(name, s =>
+    {
+        build(s);
+        return null;
+    });
+
+    /// <summary>
+    /// Registers a builder that yields between pieces of its scene (any nested enumerable it yields runs
+    /// as steps of its own). A scene built behind another one is built a few steps a frame, so the shown
+    /// scene keeps its frame rate; a scene loaded at once runs every step in the frame it is loaded.
+    /// </summary>
+    public void RegisterStepwise(string name, Func<Scene, IEnumerable> build) => Add(name, build);
+
+    private void Add(string name, Func<Scene, IEnumerable?> build)
     {
         if (registry.Any(r => r.Name == name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
         registry.Add((name, build));
@@ -156,7 +180,9 @@ public sealed class SceneSystem
         if (pendingImmediate is { } name)
         {
             pendingImmediate = null;
-            var staged = Build(name);
+            var run = new SceneBuild(this, name);
+            while (run.Step()) { }
+            var staged = run.Finish();
             // Its pictures decode on workers while its objects wake and start; the first drawing takes them.
             WarmUp(staged);
             Activate(staged);
@@ -165,17 +191,29 @@ public sealed class SceneSystem
         finished.Clear();
         stepping.Clear();
         stepping.AddRange(operations);
+        var frameStart = Stopwatch.GetTimestamp();
         foreach (var op in stepping)
         {
             if (op.staged is null)
             {
-                // First frame: report some progress; second frame: build.
+                // First frame: report some progress; the following frames: build.
                 if (op.framesWaited++ == 0)
                 {
                     op.Progress = 0.45f;
                     continue;
                 }
-                op.staged = Build(op.SceneName);
+                // Loads are looked at twice a frame; a build gets one frame's budget once.
+                if (op.lastBuildFrame == runtime.Clock.FrameCount) continue;
+                op.lastBuildFrame = runtime.Clock.FrameCount;
+                op.build ??= new SceneBuild(this, op.SceneName);
+                if (StepWithinBudget(op.build, frameStart))
+                {
+                    // Moves on every frame without reaching the mark a finished build stops at.
+                    op.Progress += (0.9f - op.Progress) * 0.25f;
+                    continue;
+                }
+                op.staged = op.build.Finish();
+                op.build = null;
                 op.Progress = 0.9f;
                 // Its pictures are made ready while it waits, so activating it decodes nothing.
                 WarmUp(op.staged);
@@ -197,18 +235,70 @@ public sealed class SceneSystem
         if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(scene);
     }
 
-    private Scene Build(string name)
+    // True while the build has steps left. One step always runs, so a build moves on however full the frame.
+    private bool StepWithinBudget(SceneBuild build, long frameStart)
     {
-        var index = registry.FindIndex(r => r.Name == name);
-        var scene = new Scene(name, index);
-        var previous = building;
-        building = scene;
-        try { registry[index].Build(scene); }
-        catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
-        finally { building = previous; }
-        try { SceneBuilt?.Invoke(scene); }
-        catch (Exception e) { Log.CallbackException(this, nameof(SceneBuilt), e); }
-        return scene;
+        while (build.Step())
+            if (Stopwatch.GetElapsedTime(frameStart) >= BuildStepBudget) return true;
+        return false;
+    }
+
+    /// <summary>A scene being built, one step at a time; new objects go into it while a step runs.</summary>
+    internal sealed class SceneBuild(SceneSystem system, string name)
+    {
+        private readonly Scene scene = new(name, system.registry.FindIndex(r => r.Name == name));
+        private readonly Stack<IEnumerator> steps = new();
+        private bool started, failed;
+
+        /// <summary>Runs the next step; false once every step has run (or one threw).</summary>
+        public bool Step()
+        {
+            if (failed) return false;
+            var previous = system.building;
+            system.building = scene;
+            try
+            {
+                if (!started)
+                {
+                    started = true;
+                    // An iterator builder runs nothing until the first MoveNext, below.
+                    if (system.registry[scene.BuildIndex].Build(scene) is not { } first) return false;
+                    steps.Push(first.GetEnumerator());
+                }
+                while (steps.Count > 0)
+                {
+                    var top = steps.Peek();
+                    if (!top.MoveNext())
+                    {
+                        steps.Pop();
+                        (top as IDisposable)?.Dispose();
+                        continue;
+                    }
+                    if (top.Current is IEnumerable nested and not string)
+                    {
+                        steps.Push(nested.GetEnumerator());
+                        continue;
+                    }
+                    return true;
+                }
+                return false;
+            }
+            catch (Exception e)
+            {
+                // What was built so far stays, as with a plain builder that throws half-way.
+                failed = true;
+                Log.Error($"Building scene '{scene.Name}' failed: {e}");
+                return false;
+            }
+            finally { system.building = previous; }
+        }
+
+        public Scene Finish()
+        {
+            try { system.SceneBuilt?.Invoke(scene); }
+            catch (Exception e) { Log.CallbackException(system, nameof(SceneBuilt), e); }
+            return scene;
+        }
     }
 
     private void Activate(Scene scene)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 using static UiKit;
@@ -10,17 +11,21 @@ public static class MenuScene
     public const float CardsY = -170;
     public const float CardsX = 250;
 
-    public static void Build(Scene scene)
+    // Built behind the loading bar a view a frame, so the bar keeps moving.
+    public static IEnumerable Build(Scene scene)
     {
         Camera(Color.FromHex("#5AB8FF"));
         var managers = new SceneObject("Managers");
         GameContent.InstallManagers(managers);
         var ui = managers.AddComponent<UIManager>();
+        yield return null;
 
         var root = Canvas("Canvas");
         Background(root, "menu");
         var screen = SelectView(root);
+        yield return null;
         var popup = SettingsPopupView.Build(root);
+        yield return null;
         NoInternetView.Build(root);
         ui.arrScreens = [screen];
         ui.arrPopups = [popup];
