@@ -108,6 +108,8 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         using var media = options.Headless ? null : MediaDevices.Start();
         using var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Headless = options.Headless });
         if (options.PhysicsDebug) runtime.System<Physics2DSystem>().DebugDraw = true;
+        // A run on a fixed frame time must repeat exactly, so a scene switch cannot wait on the decoders.
+        if (options.FixedDt is not null) runtime.Scenes.SwitchPictureWait = TimeSpan.Zero;
         // The device stand-ins and the content server (embedded on loopback unless a host is configured)
         // start on a worker while the window opens; the game needs them from its first frame on.
         using var services = new StartingServices(Task.Run(() =>

@@ -40,6 +40,9 @@ public sealed class TextureWarmup : EngineSystem
     /// <summary>Pictures asked for and not yet taken by the backend.</summary>
     public int Count => waiting.Count + later.Count;
 
+    /// <summary>Whether pictures wanted now (not those wanted later) are still to be taken by the backend.</summary>
+    public bool HasWaiting => waiting.Count > 0;
+
     /// <summary>
     /// Asks for the pictures the active objects of <paramref name="scene"/> show, then, behind them, those
     /// its inactive objects and pressed buttons would show.

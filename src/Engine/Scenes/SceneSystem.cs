@@ -19,11 +19,15 @@ public sealed class SceneSystem
     private readonly List<SceneLoadOperation> stepping = [];
     private string? pendingImmediate;
     private Scene? building;
+    // A scene switched to at once, built, waiting for its first pictures before it is shown.
+    private Scene? held;
+    private long heldSince;
 
     internal SceneSystem(Runtime runtime)
     {
         this.runtime = runtime;
         BuildStepBudget = runtime.Options.Headless ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(4);
+        SwitchPictureWait = runtime.Options.Headless ? TimeSpan.Zero : TimeSpan.FromSeconds(0.5);
         Persistent = new Scene("DontDestroyOnLoad", -1) { IsActivated = true };
         ActiveScene = new Scene("Untitled", -1) { IsActivated = true };
         loaded.Add(ActiveScene);
@@ -52,6 +56,14 @@ public sealed class SceneSystem
     /// runs each frame, so 0 means one step a frame. Headless runs never draw a frame, so they build at once.
     /// </summary>
     public TimeSpan BuildStepBudget { get; set; }
+
+    /// <summary>
+    /// How long a scene switched to at once (<see cref="LoadScene(string)"/>) may keep the current scene on
+    /// screen while the pictures it shows first are decoded and uploaded, so that its first frame does not
+    /// stop to decode them. Zero activates it in the frame after the call (headless runs, which never draw,
+    /// and runs on a fixed frame time, which must repeat exactly).
+    /// </summary>
+    public TimeSpan SwitchPictureWait { get; set; }
 
     /// <summary>Registers a scene builder; its build index is its registration order.</summary>
     public void Register(string name, Action<Scene> build) => Add(name, s =>
@@ -180,12 +192,13 @@ public sealed class SceneSystem
         if (pendingImmediate is { } name)
         {
             pendingImmediate = null;
-            var run = new SceneBuild(this, name);
-            while (run.Step()) { }
-            var staged = run.Finish();
-            // Its pictures decode on workers while its objects wake and start; the first drawing takes them.
-            WarmUp(staged);
-            Activate(staged);
+            // A second tap on the same button while its scene waits for its pictures changes nothing.
+            if (held?.Name != name) SwitchTo(name);
+        }
+        else if (held is { } waiting && (!PicturesPending() || Stopwatch.GetElapsedTime(heldSince) >= SwitchPictureWait))
+        {
+            held = null;
+            Activate(waiting);
         }
         if (operations.Count == 0) return;
         finished.Clear();
@@ -228,6 +241,30 @@ public sealed class SceneSystem
         }
         foreach (var op in finished) op.RaiseCompleted();
     }
+
+    private void SwitchTo(string name)
+    {
+        // A switch to another scene wins over the one waiting, which never woke.
+        if (held is { } dropped)
+        {
+            held = null;
+            Unload(dropped);
+        }
+        var run = new SceneBuild(this, name);
+        while (run.Step()) { }
+        var staged = run.Finish();
+        // Its pictures decode on workers; the current scene stays on screen until they are uploaded, or
+        // for a moment at most, after which the first drawing takes what is still missing.
+        WarmUp(staged);
+        if (SwitchPictureWait > TimeSpan.Zero && PicturesPending())
+        {
+            held = staged;
+            heldSince = Stopwatch.GetTimestamp();
+        }
+        else Activate(staged);
+    }
+
+    private bool PicturesPending() => !runtime.Options.Headless && runtime.System<TextureWarmup>().HasWaiting;
 
     // Headless runs never draw, so they never decode.
     private void WarmUp(Scene scene)
