@@ -226,6 +226,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             }
             script?.Advance(dt, runtime.Input);
             runtime.Step(dt);
+            probe?.Stepped();
             frame++;
             var budgetSpent = options.Frames is { } n && frame >= n;
 
@@ -235,6 +236,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 try
                 {
                     frameDrawing.Build();
+                    probe?.Built();
                     window.Draw(frameDrawing);
                     if (screenshots.IsEveryFrameDue(frame)) screenshots.CaptureNumbered(frame);
                     while (requestedShots.TryDequeue(out var requested)) Screenshotter.Capture(requested);

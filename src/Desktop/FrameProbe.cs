@@ -12,7 +12,8 @@ namespace MonsterParty.Desktop;
 /// built ("built:NAME") and activated in it; then the rendering, the wait (with any heap trim), the
 /// present and the event poll on their own, how late the present came after the frame's deadline,
 /// whether the pacer restarted its grid, and when the present returned (ms since the probe started,
-/// for the intervals between presents).
+/// for the intervals between presents); last the frame's own CPU work split three ways: the input and the
+/// runtime's step, building the draw list, and handing it to the renderer.
 /// Everything is held in arrays made up front and written once when the run ends, so measuring
 /// allocates nothing per frame.
 /// </summary>
@@ -33,9 +34,12 @@ internal sealed class FrameProbe
     private readonly double[] late = new double[Capacity];
     private readonly bool[] resynced = new bool[Capacity];
     private readonly double[] presentedAt = new double[Capacity];
+    private readonly double[] step = new double[Capacity];
+    private readonly double[] build = new double[Capacity];
+    private readonly double[] submit = new double[Capacity];
     private readonly List<(int Frame, string Scene)> activations = [];
     private int count;
-    private long frameStart, beforePresent, finished, presented, waited, allocatedAtStart;
+    private long frameStart, stepped, built, beforePresent, finished, presented, waited, allocatedAtStart;
     private double lateMs;
     private bool resync;
     private readonly long origin = Stopwatch.GetTimestamp();
@@ -58,6 +62,10 @@ internal sealed class FrameProbe
         frameStart = Stopwatch.GetTimestamp();
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    public void Stepped() => stepped = Stopwatch.GetTimestamp();
+
+    public void Built() => built = Stopwatch.GetTimestamp();
 
     public void BeforePresent() => beforePresent = Stopwatch.GetTimestamp();
 
@@ -90,25 +98,30 @@ internal sealed class FrameProbe
             late[count] = lateMs;
             resynced[count] = resync;
             presentedAt[count] = Stopwatch.GetElapsedTime(origin, presented).TotalMilliseconds;
+            // A frame whose drawing failed before the list was built has no split.
+            var split = stepped >= frameStart && built >= stepped && beforePresent >= built;
+            step[count] = split ? Stopwatch.GetElapsedTime(frameStart, stepped).TotalMilliseconds : double.NaN;
+            build[count] = split ? Stopwatch.GetElapsedTime(stepped, built).TotalMilliseconds : double.NaN;
+            submit[count] = split ? Stopwatch.GetElapsedTime(built, beforePresent).TotalMilliseconds : double.NaN;
             count++;
         }
         FrameStart();
     }
 
-    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms".</summary>
+    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms".</summary>
     public void Write()
     {
         try
         {
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms");
+            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms");
             var next = 0;
             for (var i = 0; i < count; i++)
             {
                 var scenes = "";
                 while (next < activations.Count && activations[next].Frame == i) scenes += (scenes.Length > 0 ? "+" : "") + activations[next++].Scene;
                 w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000}"));
+                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000},{step[i]:0.000},{build[i]:0.000},{submit[i]:0.000}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -35,6 +35,9 @@ public static partial class SceneBudget
     {
         /// <summary>The renderer's counts of the run's last frame (the "draw stats" log line), from the capped run.</summary>
         public string? Drawn { get; init; }
+
+        /// <summary>Medians over the steady frames of where the frame's time went (empty for builds without the split).</summary>
+        public string Split { get; init; } = "";
     }
 
     private sealed class Figures
@@ -117,6 +120,7 @@ public static partial class SceneBudget
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00} (cpu {uncapped.CpuMsPerFrame:0.00} ms/frame, anchor {bareUncappedCpu:0.00}, ratio {uncapped.CpuMsPerFrame / bareUncappedCpu:0.00}); capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
                     if (capped.Drawn is { } drawn) Console.WriteLine($"  {drawn}");
+                    if (uncapped.Split.Length > 0) Console.WriteLine($"  uncapped frame, medians: {uncapped.Split}");
                 }
         }
         finally
@@ -229,14 +233,14 @@ public static partial class SceneBudget
     // The rendering, wait, present, lateness and present time columns are missing (NaN) in builds from before the
     // game paced itself; PresentMs is the GL's rendering and the present together, what the old present did.
     internal sealed record Frame(int Index, double WorkMs, double TotalMs, long Alloc, double CpuMs, int Gen2, string Activated,
-        double PresentMs, double WaitMs, double LateMs, bool Resync, double PresentedAtMs);
+        double PresentMs, double WaitMs, double LateMs, bool Resync, double PresentedAtMs, double StepMs, double BuildMs, double SubmitMs);
 
     private static Frame Parse(string line)
     {
         var p = line.Split(',');
         double D(int i) => i < p.Length ? double.Parse(p[i], CultureInfo.InvariantCulture) : double.NaN;
         return new Frame(int.Parse(p[0], CultureInfo.InvariantCulture), D(1), D(2), long.Parse(p[3], CultureInfo.InvariantCulture), D(4),
-            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13));
+            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16));
     }
 
     // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
@@ -258,7 +262,16 @@ public static partial class SceneBudget
             steady[^1].Gen2 - before.Gen2,
             steady.Count,
             firstFrame,
-            FramePacing.Of(frames, steady));
+            FramePacing.Of(frames, steady)) { Split = SplitOf(steady) };
+    }
+
+    // Input and the runtime's step, the draw list's building, the renderer's submission, then the GL's
+    // rendering and the present; what is left of the frame is the window's event poll.
+    private static string SplitOf(List<Frame> steady)
+    {
+        if (steady.Any(f => double.IsNaN(f.StepMs))) return "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"step {Median(steady.Select(f => f.StepMs)):0.000} ms, draw list {Median(steady.Select(f => f.BuildMs)):0.000} ms, submission {Median(steady.Select(f => f.SubmitMs)):0.000} ms, GL rendering + present {Median(steady.Select(f => f.PresentMs)):0.000} ms, whole {Median(steady.Select(f => f.TotalMs)):0.000} ms");
     }
 
     // The anchor: the scene's own picture as one textured quad, nothing else.

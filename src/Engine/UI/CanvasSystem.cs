@@ -9,7 +9,10 @@ public sealed class CanvasSystem : EngineSystem
     private readonly List<Canvas> canvases = [];
     private bool orderDirty;
     private int sequence;
-    internal int layoutComponentCount;
+    // The enabled layout groups and size fitters, and the objects on the way down to them: a UI tree has
+    // hundreds of objects and a few of these, so the layout pass walks only the branches that hold one.
+    internal readonly List<Behaviour> layoutComponents = [];
+    private readonly HashSet<Transform> layoutBranches = [];
 
     // Before the event system, so touches hit the laid-out positions.
     public override int Order => -200;
@@ -57,14 +60,24 @@ public sealed class CanvasSystem : EngineSystem
     /// <summary>Pins root canvases to the reference rectangle and re-lays out what changed.</summary>
     public void UpdateLayout()
     {
+        MarkLayoutBranches();
         var list = Sorted();
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!IsDrawn(c)) continue;
             c.FitToReference();
-            if (layoutComponentCount > 0) LayoutPass.Run(c.Transform, force: false);
+            if (layoutBranches.Contains(c.Transform)) LayoutPass.Run(c.Transform, force: false, layoutBranches);
         }
+    }
+
+    // Found afresh on each pass (a few parent links per component), so moving, adding or removing
+    // objects needs no bookkeeping.
+    private void MarkLayoutBranches()
+    {
+        layoutBranches.Clear();
+        for (var i = 0; i < layoutComponents.Count; i++)
+            for (var t = layoutComponents[i].Transform; t is not null && layoutBranches.Add(t); t = t.Parent) { }
     }
 
     protected internal override void EarlyUpdate() => UpdateLayout();

@@ -11,11 +11,11 @@ public sealed class ContentSizeFitter : Behaviour
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
 
-    protected override void OnEnable() => Runtime.Current.System<CanvasSystem>().layoutComponentCount++;
+    protected override void OnEnable() => Runtime.Current.System<CanvasSystem>().layoutComponents.Add(this);
 
     protected override void OnDisable()
     {
-        if (Runtime.HasCurrent) Runtime.Current.System<CanvasSystem>().layoutComponentCount--;
+        if (Runtime.HasCurrent) Runtime.Current.System<CanvasSystem>().layoutComponents.Remove(this);
     }
 
     internal void Fit()

@@ -34,12 +34,12 @@ public abstract class LayoutGroup : Behaviour
     protected override void OnEnable()
     {
         hasSignature = false;
-        Runtime.Current.System<CanvasSystem>().layoutComponentCount++;
+        Runtime.Current.System<CanvasSystem>().layoutComponents.Add(this);
     }
 
     protected override void OnDisable()
     {
-        if (Runtime.HasCurrent) Runtime.Current.System<CanvasSystem>().layoutComponentCount--;
+        if (Runtime.HasCurrent) Runtime.Current.System<CanvasSystem>().layoutComponents.Remove(this);
     }
 
     protected internal override void OnCopied() => hasSignature = false;

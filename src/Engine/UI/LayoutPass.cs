@@ -3,11 +3,12 @@ namespace MonsterParty.Engine;
 /// <summary>
 /// One walk over a UI tree that brings its layout up to date: a group first sizes the children it
 /// controls, then each child subtree is laid out, then the object's size fitter applies (its
-/// children's sizes are final by then), and finally the group places its children.
+/// children's sizes are final by then), and finally the group places its children. Given the branches
+/// that hold a group or fitter, it leaves the others out: nothing in them would change.
 /// </summary>
 internal static class LayoutPass
 {
-    public static void Run(Transform root, bool force)
+    public static void Run(Transform root, bool force, HashSet<Transform>? branches = null)
     {
         var obj = root.SceneObject;
         if (!obj.ActiveInHierarchy) return;
@@ -25,7 +26,8 @@ internal static class LayoutPass
 
         group?.SizeChildren();
         var children = root.children;
-        for (var i = 0; i < children.Count; i++) Run(children[i], force);
+        for (var i = 0; i < children.Count; i++)
+            if (branches is null || branches.Contains(children[i])) Run(children[i], force, branches);
         fitter?.Fit();
         group?.Arrange(force);
     }

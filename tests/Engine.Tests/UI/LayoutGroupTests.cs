@@ -95,4 +95,22 @@ public class LayoutGroupTests : UiFixture
         Assert.Equal(20 + 50 + 60 + 48 + 20, rt.Size.Y);
         Assert.Equal("10,20 10,70 10,130", Positions(rt));
     }
+
+    [Fact]
+    public void Group_deep_in_a_plain_branch_is_laid_out_and_still_is_after_moving_to_another_canvas()
+    {
+        var outer = Box(NewCanvas(), "outer", 0, 0, 800, 800);
+        Box(outer, "sibling", 0, 0, 50, 50);
+        var rt = Box(Box(outer, "inner", 0, 0, 600, 600), "group", 100, 100, 360, 200);
+        var group = rt.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Padding = new RectOffset(10, 10, 20, 20);
+        foreach (var s in new[] { 50f, 60f }) Box(rt, "c" + s, 0, 0, s, s);
+        host.Step();
+        Assert.Equal("10,20 60,20", Positions(rt));
+
+        rt.SetParent(Box(NewCanvas(1, "other"), "holder", 0, 0, 600, 600), worldPositionStays: false);
+        ((RectTransform)rt.GetChild(0)).SizeDelta = new Vector2(80, 80);
+        host.Step();
+        Assert.Equal("10,20 90,20", Positions(rt));
+    }
 }
