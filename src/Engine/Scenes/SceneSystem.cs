@@ -256,7 +256,8 @@ public sealed class SceneSystem
         // Its pictures decode on workers; the current scene stays on screen until they are uploaded, or
         // for a moment at most, after which the first drawing takes what is still missing.
         WarmUp(staged);
-        if (SwitchPictureWait > TimeSpan.Zero && PicturesPending())
+        // The first scene of a run is shown at once: nothing would be on screen to wait behind.
+        if (SwitchPictureWait > TimeSpan.Zero && ActiveScene.BuildIndex >= 0 && PicturesPending())
         {
             held = staged;
             heldSince = Stopwatch.GetTimestamp();

@@ -48,6 +48,16 @@ public class SceneSwitchHoldTests : IDisposable
     }
 
     [Fact]
+    public void The_first_scene_of_a_run_is_not_held_back_behind_the_empty_start()
+    {
+        using var fresh = new TestHost(headless: false);
+        fresh.Scene("First", _ => new SceneObject("first").AddComponent<SpriteRenderer>().Sprite = new Sprite(new Texture2D("first", 2, 2)));
+        SceneManager.LoadScene("First");
+        fresh.Step();
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void A_second_switch_replaces_the_waiting_scene_and_the_same_one_asked_again_is_not_rebuilt()
     {
         var builds = 0;
