@@ -110,14 +110,8 @@ public static class MakeoverPlayView
         panel.canvasGroup = group;
 
         var scroll = ScrollViewport(o.RectTransform!, new Vector2(28, 26), new Vector2(-28, -26), horizontal: true);
-        var v = scroll.Viewport!;
-
-        var content = SceneObject.CreateUI("Content", v);
-        var c = content.RectTransform!;
-        c.AnchorMin = new Vector2(0, 0);
-        c.AnchorMax = new Vector2(0, 1);
-        c.Pivot = new Vector2(0, 0.5f);
-        c.SizeDelta = Vector2.Zero;
+        var c = scroll.Content!;
+        var content = c.SceneObject;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
         grid.Spacing = CellSpacing;
@@ -128,7 +122,6 @@ public static class MakeoverPlayView
         grid.Padding = new RectOffset(12, 12, 12, 12);
         content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         content.GetComponent<ContentSizeFitter>()!.VerticalFit = FitMode.Unconstrained;
-        scroll.Content = c;
         panel.container = c;
         return panel;
     }

@@ -189,14 +189,8 @@ public static class StoryScene
         close.OnClick.AddListener(() => manager.panelHandle.OrNull()?.FixedPanel());
 
         var scroll = ScrollViewport(b, new Vector2(50, 60), new Vector2(-50, -190), horizontal: false);
-        var v = scroll.Viewport!;
-
-        var content = SceneObject.CreateUI("Content", v);
-        var c = content.RectTransform!;
-        c.AnchorMin = new Vector2(0, 1);
-        c.AnchorMax = new Vector2(1, 1);
-        c.Pivot = new Vector2(0.5f, 1);
-        c.SizeDelta = new Vector2(0, 0);
+        var c = scroll.Content!;
+        var content = c.SceneObject;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
         grid.Spacing = new Vector2(20, 24);
@@ -205,7 +199,6 @@ public static class StoryScene
         grid.ChildAlignment = TextAlignment.Top;
         grid.Padding = new RectOffset(0, 0, 20, 20);
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = c;
 
         popup.content = c;
         popup.itemLevel = ClipCell(o.RectTransform!);

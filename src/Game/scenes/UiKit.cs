@@ -185,7 +185,9 @@ public static class UiKit
 
     /// <summary>
     /// A masked scroll viewport filling <paramref name="parent"/> inside the given offsets, scrolling along
-    /// one axis. Its clear image takes the drags that start between the cells, so those scroll too.
+    /// one axis, with its empty "Content" (<see cref="ScrollView.Content"/>) pinned to the start of that
+    /// axis and stretched across the other. Its clear image takes the drags that start between the cells,
+    /// so those scroll too.
     /// </summary>
     public static ScrollView ScrollViewport(RectTransform parent, Vector2 offsetMin, Vector2 offsetMax, bool horizontal)
     {
@@ -200,6 +202,12 @@ public static class UiKit
         scroll.Horizontal = horizontal;
         scroll.Vertical = !horizontal;
         scroll.Viewport = v;
+        var c = SceneObject.CreateUI("Content", v).RectTransform!;
+        c.AnchorMin = horizontal ? new Vector2(0, 0) : new Vector2(0, 1);
+        c.AnchorMax = horizontal ? new Vector2(0, 1) : new Vector2(1, 1);
+        c.Pivot = horizontal ? new Vector2(0, 0.5f) : new Vector2(0.5f, 1);
+        c.SizeDelta = Vector2.Zero;
+        scroll.Content = c;
         return scroll;
     }
 

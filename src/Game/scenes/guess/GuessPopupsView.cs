@@ -178,14 +178,8 @@ public static class GuessPopupsView
         popup.avatarOf = AvatarOf;
 
         var scroll = ScrollViewport(b, new Vector2(50, 70), new Vector2(-50, -190), horizontal: false);
-        var v = scroll.Viewport!;
-        var content = SceneObject.CreateUI("Content", v);
-        var c = content.RectTransform!;
-        c.AnchorMin = new Vector2(0, 1);
-        c.AnchorMax = new Vector2(1, 1);
-        c.Pivot = new Vector2(0.5f, 1);
-        c.SizeDelta = Vector2.Zero;
-        scroll.Content = c;
+        var c = scroll.Content!;
+        var content = c.SceneObject;
         popup.scroll = scroll;
         popup.content = content;
         popup.cellItem = Row(c);
