@@ -21,7 +21,7 @@ public class BeatMonsterWindowTests : IDisposable
         var tour = Path.Combine(FindRoot(), "scripts", "tours", "beat.txt");
         var shot = Path.Combine(dir, "popup.png");
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--scene", "Menu_Makeover", "--frames", "2100", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
+            ["--scene", "Menu_Makeover", "--frames", "2400", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
              "--screenshot", shot, "--log-level", "debug"],
             window: true, timeout: TimeSpan.FromSeconds(150));
         Assert.True(run.ExitCode == 0, run.Output);
