@@ -80,6 +80,8 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             Log.Error(DesktopWindow.NoWindowMessage);
             return ExitFailure;
         }
+        // Before the first worker starts: it changes the C library's environment.
+        if (!options.Headless) X11InputMethod.UsePlain();
         // The window's settings and font are looked up on a worker while sound, video and the engine start.
         var preparation = options.Headless ? null : new WindowPreparation(options.Font);
         using var signals = new QuitSignals();
@@ -145,18 +147,18 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         FrameProbe? probe = null;
         if (!options.Headless)
         {
-            var settings = preparation!.Settings;
-            probe = FrameProbe.FromSettings(settings, runtime.Scenes);
             var (w, h) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
             LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpening);
-            // The font is only needed once the window is there; finding it overlaps the opening.
-            window = DesktopWindow.Open(w, h, runtime.VSync, () => preparation.Font);
+            // The font and the settings are only needed once the window is there; finding them overlaps the opening.
+            window = DesktopWindow.Open(w, h, runtime.VSync, () => preparation!.Font);
             if (window is null)
             {
                 ShippedCatalogues.FinishLoadAhead();
                 return ExitFailure;
             }
             LaunchTimeline.Mark(LaunchTimeline.Step.WindowOpened);
+            var settings = preparation!.Settings;
+            probe = FrameProbe.FromSettings(settings, runtime.Scenes);
             // The scene benchmark measures drawing cost without the cap.
             window.Uncapped = settings["Uncapped"] == "1";
             window.Renderer.SavesFill = settings["FillSaving"] != "0";
