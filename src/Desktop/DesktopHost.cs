@@ -172,15 +172,16 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             GameServices.Current = services.Ready();
             GloabalVirable.ContentServerUrl = GameServices.Current.ContentBaseUrl;
             ShippedCatalogues.FinishLoadAhead();
+            VlcVideoBackend? video = null;
             if (media is not null)
             {
-                var (audio, video) = media.Ready();
+                (var audio, video) = media.Ready();
                 runtime.System<AudioSystem>().Backend = audio;
                 if (video is not null) runtime.System<VideoSystem>().Backend = video;
             }
             runtime.Scenes.LoadScene(start);
             LaunchTimeline.Mark(LaunchTimeline.Step.LoopStarted);
-            Loop(runtime, window, script, signals, probe);
+            Loop(runtime, window, script, signals, probe, firstFrameShown: () => video?.StartLibrary());
             runtime.Quit();
             probe?.Write();
             if (window?.Renderer.Stats is { } stats) Log.Info(stats.Describe());
@@ -192,7 +193,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         return ExitOk;
     }
 
-    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script, QuitSignals signals, FrameProbe? probe)
+    private void Loop(Runtime runtime, DesktopWindow? window, ScriptPlayer? script, QuitSignals signals, FrameProbe? probe, Action firstFrameShown)
     {
         var frameDrawing = new FrameDrawing { BuildUi = UiDrawing.Build };
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
@@ -267,6 +268,8 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 probe?.Waited(pacer.LastLateMs, pacer.LastResynced);
                 window.Present();
                 probe?.Presented();
+                // What nothing on the first frame needed, started once it is shown.
+                if (frame == 1) firstFrameShown();
                 // Half a second in: clear of the start scene's own first frames and of the next scene
                 // built right behind it, well before the first ad or scene change.
                 if (frame == CodeWarmup.StartFrame) CodeWarmup.Start();

@@ -4,8 +4,9 @@ namespace MonsterParty.Desktop;
 
 /// <summary>
 /// The sound device and the video decoding library, started on a worker while the window opens (neither
-/// needs the window, and both spend their time loading system libraries). <see cref="Ready"/> waits for
-/// them; disposing closes the video first, then the sound, whichever way the run ends.
+/// needs the window, and both spend their time loading system libraries; the video library's instance, with
+/// its plugins, is only made once the first frame is shown: see <see cref="VlcVideoBackend.StartLibrary"/>).
+/// <see cref="Ready"/> waits for them; disposing closes the video first, then the sound, whichever way the run ends.
 /// </summary>
 internal sealed class MediaDevices : IDisposable
 {

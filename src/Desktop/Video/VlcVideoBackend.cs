@@ -14,7 +14,8 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
     /// <summary>How long closing the backend waits for sessions that are still stopping.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
-    private readonly Task<LibVLC> library;
+    private readonly Func<LibVLC> createLibrary;
+    private Task<LibVLC>? library;
     private readonly List<Task> closing = [];
     private readonly Lock gate = new();
     private readonly Queue<string> recentErrors = new();
@@ -34,12 +35,34 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
             "--no-lua", "--no-metadata-network-access", "--no-sub-autodetect-file",
             .. audible ? Array.Empty<string>() : ["--aout=dummy"],
         ];
-        library = Task.Run(() =>
+        createLibrary = () =>
         {
             var instance = new LibVLC(options);
             instance.Log += OnLibraryLog;
             return instance;
-        });
+        };
+    }
+
+    /// <summary>
+    /// Starts making the libvlc instance on a worker, once. Making it loads the library's plugins, whose
+    /// loading held up the window's opening next to it by tens of milliseconds, so the host asks for it once the
+    /// first frame is on screen; a clip wanted before then starts it itself and waits for it.
+    /// </summary>
+    public void StartLibrary()
+    {
+        lock (gate)
+        {
+            if (library is null && !disposed) library = Task.Run(createLibrary);
+        }
+    }
+
+    private Task<LibVLC> LibraryTask
+    {
+        get
+        {
+            StartLibrary();
+            return library ?? Task.FromException<LibVLC>(new ObjectDisposedException(nameof(VlcVideoBackend)));
+        }
     }
 
     /// <summary>
@@ -97,15 +120,18 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
     /// <summary>Waits (bounded) for closing sessions, then releases libvlc. Call after the engine has shut down.</summary>
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
         Task[] pending;
-        lock (gate) pending = [.. closing];
-        if (!Task.WaitAll(pending, CloseTimeout)) Log.Warning("video sessions were still stopping when the game closed");
-        else if (library.IsCompletedSuccessfully)
+        lock (gate)
         {
-            library.Result.Log -= OnLibraryLog;
-            library.Result.Dispose();
+            if (disposed) return;
+            disposed = true;
+            pending = [.. closing];
+        }
+        if (!Task.WaitAll(pending, CloseTimeout)) Log.Warning("video sessions were still stopping when the game closed");
+        else if (library is { IsCompletedSuccessfully: true } made)
+        {
+            made.Result.Log -= OnLibraryLog;
+            made.Result.Dispose();
         }
     }
 
@@ -114,12 +140,12 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
     {
         get
         {
-            try { return library.GetAwaiter().GetResult(); }
+            try { return LibraryTask.GetAwaiter().GetResult(); }
             catch (Exception) { return null; }
         }
     }
 
-    internal string LibraryError => library.Exception?.InnerException?.Message ?? "libvlc could not be started";
+    internal string LibraryError => library?.Exception?.InnerException?.Message ?? "libvlc could not be started";
 
     /// <summary>
     /// libvlc's latest error line that names <paramref name="path"/>, to say why a file failed; its log

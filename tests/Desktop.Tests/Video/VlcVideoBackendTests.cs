@@ -146,6 +146,27 @@ public class VlcVideoBackendTests : IDisposable
         Assert.DoesNotContain(heard, h => h.Contains("off the main thread") || h.StartsWith("error"));
     }
 
+    // The host starts libvlc only after the first frame is shown; a clip before or after that gets the one instance.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_plays_whether_the_library_was_started_ahead_or_by_the_clip_itself(bool startedAhead)
+    {
+        if (startedAhead)
+        {
+            backend.StartLibrary();
+            backend.StartLibrary();
+        }
+        var player = MakePlayer();
+        player.Play();
+        Assert.True(RunUntil(() => player.Frame >= 3), "no picture arrived");
+        Assert.Equal(["prepared"], heard);
+        var library = backend.Library;
+        Assert.NotNull(library);
+        backend.StartLibrary();
+        Assert.Same(library, backend.Library);
+    }
+
     [Fact]
     public void A_file_libvlc_cannot_read_is_reported_with_its_reason()
     {
