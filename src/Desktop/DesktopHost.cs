@@ -112,6 +112,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         if (options.PhysicsDebug) runtime.System<Physics2DSystem>().DebugDraw = true;
         // A run on a fixed frame time must repeat exactly, so a scene switch cannot wait on the decoders.
         if (options.FixedDt is not null) runtime.Scenes.SwitchPictureWait = TimeSpan.Zero;
+        // The catalogues the first scene builds on are read on a worker while the services start, the scenes
+        // are registered and the window opens (the longest of the workers, so it starts first); until they
+        // are in, this thread leaves the assets and the engine's systems alone, and a run that ends before
+        // waits for them.
+        ShippedCatalogues.LoadAhead();
         // The device stand-ins and the content server (embedded on loopback unless a host is configured)
         // start on a worker while the window opens; the game needs them from its first frame on.
         using var services = new StartingServices(Task.Run(() =>
@@ -122,6 +127,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         {
             var known = string.Join(", ", Enumerable.Range(0, runtime.Scenes.SceneCountInBuildSettings).Select(runtime.Scenes.NameOf));
             Log.Error($"Scene '{start}' is not registered (scenes: {known}).");
+            ShippedCatalogues.FinishLoadAhead();
             return ExitUsage;
         }
 
@@ -136,13 +142,11 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Script {scriptPath} could not be read: {e.Message}");
+                ShippedCatalogues.FinishLoadAhead();
                 return ExitUsage;
             }
         }
 
-        // The catalogues the first scene builds on are read on a worker while the window opens; until they
-        // are in, this thread leaves the assets and the engine's systems alone.
-        ShippedCatalogues.LoadAhead();
         DesktopWindow? window = null;
         FrameProbe? probe = null;
         if (!options.Headless)

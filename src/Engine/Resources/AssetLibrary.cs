@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace MonsterParty.Engine;
@@ -69,7 +70,7 @@ public sealed class AssetLibrary : EngineSystem
     /// again once the GPU has its copy (see <see cref="Texture2D.Deferred"/>).
     /// </summary>
     public Texture2D? LoadTexture(string name) =>
-        Load(typeof(Texture2D), name, PictureExtensions, "picture", OpenPicture);
+        Load(typeof(Texture2D), name, PictureExtensions, "picture", static (path, key) => OpenPicture(path, key));
 
     /// <summary>
     /// Opens the named pictures on worker threads (reading and checking each file, as
@@ -88,9 +89,12 @@ public sealed class AssetLibrary : EngineSystem
             if (FindFile(name, PictureExtensions) is { } path) work.Add((key, path));
         }
         var opened = new Texture2D?[work.Count];
+        // A file is read only to check it and learn its size, so the reads share a few buffers, dropped
+        // with this pool afterwards: a fresh array per file (hundreds at the start) churned the large-object heap.
+        var buffers = ArrayPool<byte>.Create();
         Parallel.For(0, work.Count, i =>
         {
-            try { opened[i] = OpenPicture(work[i].Path, work[i].Key); }
+            try { opened[i] = OpenPicture(work[i].Path, work[i].Key, buffers); }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
         });
         // A picture that failed is not cached, so the ordinary load retries it and logs why.
@@ -156,10 +160,28 @@ public sealed class AssetLibrary : EngineSystem
         opened?.Invoke(cache.TryGetValue((typeof(Texture2D), key), out var held) ? (Texture2D?)held : null);
     }
 
-    private static Texture2D OpenPicture(string path, string key)
+    private static Texture2D OpenPicture(string path, string key, ArrayPool<byte>? buffers = null)
     {
-        var (width, height) = PngDecoder.ReadSize(File.ReadAllBytes(path));
+        var (width, height) = buffers is null ? PngDecoder.ReadSize(File.ReadAllBytes(path)) : ReadSize(path, buffers);
         return Texture2D.Deferred(key, width, height, () => PngDecoder.DecodePixels(File.ReadAllBytes(path)).Rgba);
+    }
+
+    private static (int Width, int Height) ReadSize(string path, ArrayPool<byte> buffers)
+    {
+        using var file = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(file);
+        if (length > Array.MaxLength) throw new InvalidDataException("PNG file is too large");
+        var buffer = buffers.Rent((int)length);
+        try
+        {
+            var read = 0;
+            while (read < length && RandomAccess.Read(file, buffer.AsSpan(read, (int)length - read), read) is > 0 and var n) read += n;
+            return PngDecoder.ReadSize(buffer.AsSpan(0, read));
+        }
+        finally
+        {
+            buffers.Return(buffer);
+        }
     }
 
     /// <summary>A sprite of the whole picture, centred, at 100 pixels per world unit unless told otherwise.</summary>

@@ -154,6 +154,25 @@ public class AssetLibraryTests : IDisposable
         Assert.Empty(host.Logs.Messages(LogLevel.Error));
     }
 
+    // Read ahead together through shared buffers of other sizes: each keeps its own size, and a bad one is
+    // left for the ordinary load to report.
+    [Fact]
+    public void Pictures_read_ahead_together_keep_their_sizes_and_a_bad_one_is_left_to_the_load_to_report()
+    {
+        File.Copy(Fixture("rgba8.png"), Path.Combine(root, "sprites", "rgba8.png"));
+        string[] names = ["sprites/rgba8", "sprites/damaged", "sprites/head_1", "sprites/broken"];
+        Runtime.Current.System<AssetLibrary>().PreloadTextures(names);
+        Assert.Empty(host.Logs.Messages(LogLevel.Error));
+
+        var rgba = PngDecoder.Decode(Fixture("rgba8.png"));
+        Assert.Equal((rgba.Width, rgba.Height), (Resources.Load<Texture2D>("sprites/rgba8")!.Width, Resources.Load<Texture2D>("sprites/rgba8")!.Height));
+        Assert.Equal((4, 2), (Resources.Load<Texture2D>("sprites/head_1")!.Width, Resources.Load<Texture2D>("sprites/head_1")!.Height));
+        Assert.Null(Resources.Load<Texture2D>("sprites/damaged"));
+        Assert.Null(Resources.Load<Texture2D>("sprites/broken"));
+        Assert.Equal(1, host.CountLogged("picture sprites/damaged could not be loaded from", LogLevel.Error));
+        Assert.Equal(1, host.CountLogged("picture sprites/broken could not be loaded", LogLevel.Error));
+    }
+
     public enum LaterFault { GarbledData, Deleted, Resized }
 
     [Theory]
