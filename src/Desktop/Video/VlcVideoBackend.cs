@@ -128,8 +128,13 @@ public sealed class VlcVideoBackend : IVideoBackend, IDisposable
             pending = [.. closing];
         }
         if (!Task.WaitAll(pending, CloseTimeout)) Log.Warning("video sessions were still stopping when the game closed");
-        else if (library is { IsCompletedSuccessfully: true } made)
+        else if (library is { } made)
         {
+            // A run that ends in its first frames may end while the instance is still being made (it starts
+            // after the first frame): it is released once made, not left loading plugins while the process exits.
+            try { made.Wait(CloseTimeout); }
+            catch (AggregateException) { }
+            if (!made.IsCompletedSuccessfully) return;
             made.Result.Log -= OnLibraryLog;
             made.Result.Dispose();
         }
