@@ -54,6 +54,7 @@ public static class BeatMonsterScene
         var pointer = flow.AddComponent<PhysicsPointer>();
         var background = Background();
         pointer.background = background;
+        yield return null;
         flow._boundBox = Walls();
         yield return null;
         flow.ragdollController = Ragdoll();

@@ -30,6 +30,7 @@ public static class HomeCoupleScene
         yield return null;
         var root = Canvas("Canvas");
         var play = MakeoverPlayView.Build<Makeover.ScreenInGameCouple>(root, "ScreenInGameCouple");
+        yield return MakeoverPlayView.Fill(play);
         yield return null;
         var s = play.SceneObject.RectTransform!;
         play.itemFrameLeft = Frame(s, "FrameLeft", true);

@@ -29,6 +29,7 @@ public static class HomeSingleScene
         yield return null;
         var root = Canvas("Canvas");
         var play = MakeoverPlayView.Build<Makeover.ScreenInGameSingle>(root, "ScreenInGameSingle");
+        yield return MakeoverPlayView.Fill(play);
         yield return null;
         yield return MakeoverStage.Finish(managers, ui, root, world, play);
     }

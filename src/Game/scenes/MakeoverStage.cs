@@ -65,6 +65,11 @@ public static class MakeoverStage
         play.popupSetting = settings;
         yield return null;
         NoInternetView.Build(root);
+        // The first step's icons are made when the scene wakes: their pictures are asked for now, so a
+        // switch from a menu (whose catalogue is loaded) waits until they are on the GPU instead of the
+        // first frame decoding them.
+        if (DataManager.HasInstance && play.steps.FirstOrDefault() is Makeover.StepItems first)
+            TextureWarmup.RequestShownFirst(first.IconPictures());
         ui.arrScreens = [play, complete, wanted];
         ui.arrPopups = [settings];
         managers.AddComponent<Master>();

@@ -209,6 +209,23 @@ public class SceneSwitchHoldTests : IDisposable
         Assert.Equal(3, woken.Count);
     }
 
+    [Fact]
+    public void Pictures_a_scene_will_make_when_it_wakes_hold_the_switch_as_its_own_do()
+    {
+        var icon = new Sprite(new Texture2D("icon", 2, 2));
+        host.Scene("Later", _ =>
+        {
+            new SceneObject("bare");
+            TextureWarmup.RequestShownFirst([icon, null]);
+        });
+        SceneManager.LoadScene("Later");
+        host.Step(3);
+        Assert.Equal("Shown", SceneManager.ActiveScene.Name);
+        Assert.Same(icon.Texture, Warmup.TakeReady());
+        host.Step();
+        Assert.Equal("Later", SceneManager.ActiveScene.Name);
+    }
+
     private sealed class UpdateCounter : Behaviour
     {
         public int Updates;
