@@ -203,7 +203,7 @@ public sealed class SceneSystem
             // A second tap on the same button while its scene is built or waits for its pictures changes nothing.
             if ((switching?.Name ?? held?.Name) != name) SwitchTo(name);
         }
-        else if (switching is { } run && lastSwitchFrame != runtime.Clock.FrameCount) StepSwitch(run);
+        else if (switching is { } run && lastSwitchFrame != runtime.Clock.FrameCount) StepSwitch(run, BuildStepBudget);
         // A scene whose last step ran this frame wakes in the next one: one frame does not take both.
         else if (held is { } waiting && heldFrame != runtime.Clock.FrameCount
                  && (!PicturesPending() || Stopwatch.GetElapsedTime(heldSince) >= SwitchPictureWait))
@@ -230,7 +230,7 @@ public sealed class SceneSystem
                 if (op.lastBuildFrame == runtime.Clock.FrameCount) continue;
                 op.lastBuildFrame = runtime.Clock.FrameCount;
                 op.build ??= new SceneBuild(this, op.SceneName);
-                if (StepWithinBudget(op.build, frameStart))
+                if (StepWithinBudget(op.build, frameStart, BuildStepBudget))
                 {
                     RaiseStepped(op.build.Scene);
                     // Moves on every frame without reaching the mark a finished build stops at.
@@ -272,7 +272,8 @@ public sealed class SceneSystem
         if (SwitchPictureWait > TimeSpan.Zero && ActiveScene.BuildIndex >= 0)
         {
             switching = run;
-            StepSwitch(run);
+            // The frame of the request has already run the shown scene's reaction to it: one step only.
+            StepSwitch(run, TimeSpan.Zero);
             return;
         }
         while (run.Step()) { }
@@ -282,10 +283,10 @@ public sealed class SceneSystem
     }
 
     // One frame's steps of a scene switched to; once built it waits for its pictures behind the current one.
-    private void StepSwitch(SceneBuild run)
+    private void StepSwitch(SceneBuild run, TimeSpan budget)
     {
         lastSwitchFrame = runtime.Clock.FrameCount;
-        if (StepWithinBudget(run, Stopwatch.GetTimestamp()))
+        if (StepWithinBudget(run, Stopwatch.GetTimestamp(), budget))
         {
             RaiseStepped(run.Scene);
             return;
@@ -315,10 +316,10 @@ public sealed class SceneSystem
     }
 
     // True while the build has steps left. One step always runs, so a build moves on however full the frame.
-    private bool StepWithinBudget(SceneBuild build, long frameStart)
+    private static bool StepWithinBudget(SceneBuild build, long frameStart, TimeSpan budget)
     {
         while (build.Step())
-            if (Stopwatch.GetElapsedTime(frameStart) >= BuildStepBudget) return true;
+            if (Stopwatch.GetElapsedTime(frameStart) >= budget) return true;
         return false;
     }
 
