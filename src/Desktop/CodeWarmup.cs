@@ -6,16 +6,19 @@ using MonsterParty.Engine;
 namespace MonsterParty.Desktop;
 
 /// <summary>
-/// Compiles the game's own code on a background thread half a second after the first frame (about 3,600 methods
-/// in 0.3 s), so that the first banner, the first popup or the first scene change does not stop the
-/// frame to compile what it calls: the first banner's frame spent 15 to 20 ms compiling the ad, the
-/// analytics and the revenue report. Only methods that can be compiled without knowing their type
-/// arguments; what fails is skipped. Static constructors are compiled, not run.
+/// Compiles the game's own code and the physics library on a background thread half a second after the first
+/// frame (about 5,500 methods in 0.2-0.3 s), so that the first banner, the first popup or the first scene change
+/// does not stop the frame to compile what it calls: the first banner's frame spent 15 to 20 ms compiling the
+/// ad, the analytics and the revenue report. Only methods that can be compiled without knowing their type
+/// arguments; what fails is skipped. Static constructors are compiled, not run. Then it readies the copying
+/// of every engine and game component type (<see cref="TemplateCopier.PrepareFields"/>).
 /// </summary>
 internal static class CodeWarmup
 {
-    // The ads, the analytics and every scene's code; the engine's and the window's have mostly run by the first frame.
-    private static readonly string[] Assemblies = ["MonsterParty.Services", "MonsterParty.Game"];
+    // The ads, the analytics and every scene's code; the engine's and the window's have mostly run by the
+    // first frame. The physics library ships without native code: the first beat scene compiled about
+    // 20 ms of it while building its walls and in its first physics step.
+    private static readonly string[] Assemblies = ["MonsterParty.Services", "MonsterParty.Game", "Aether.Physics2D"];
 
     /// <summary>The frame after which the loop starts it.</summary>
     public const int StartFrame = 30;
@@ -30,21 +33,56 @@ internal static class CodeWarmup
         {
             foreach (var name in Assemblies)
             {
-                var assembly = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == name);
+                var assembly = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == name) ?? Load(name);
                 if (assembly is null) continue;
-                Type[] types;
-                try { types = assembly.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = [.. e.Types.OfType<Type>()]; }
-                foreach (var type in types)
+                foreach (var type in TypesOf(assembly))
                     if (!type.ContainsGenericParameters) count += PrepareAll(type);
             }
-            Log.Debug($"code warm-up: {count} methods compiled in {watch.ElapsedMilliseconds} ms");
+            var components = PrepareCopying();
+            Log.Debug($"code warm-up: {count} methods compiled, copying of {components} component types readied in {watch.ElapsedMilliseconds} ms");
         }
         catch (Exception e)
         {
             // Only a head start: whatever goes wrong here, the code still compiles when it is first called.
             Log.Warning($"code warm-up stopped after {count} methods: {e.Message}");
         }
+    }
+
+    // Scenes copy templates of the engine's and the game's components; the copier's field accessors are made on first use.
+    private static int PrepareCopying()
+    {
+        var count = 0;
+        foreach (var assembly in new[] { typeof(Component).Assembly, AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == "MonsterParty.Game") })
+        {
+            if (assembly is null) continue;
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
+                try
+                {
+                    TemplateCopier.PrepareFields(type);
+                    count++;
+                }
+                catch (Exception e) when (e is ArgumentException or FieldAccessException or NotSupportedException or TargetInvocationException)
+                {
+                    // Copied the slow way when it comes.
+                }
+            }
+        }
+        return count;
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return [.. e.Types.OfType<Type>()]; }
+    }
+
+    // A library no scene has used yet is not loaded at the first frame.
+    private static Assembly? Load(string name)
+    {
+        try { return Assembly.Load(new AssemblyName(name)); }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { return null; }
     }
 
     private static int PrepareAll(Type type)

@@ -9,7 +9,7 @@ namespace MonsterParty.Desktop;
 /// "FrameStats" (a file path, e.g. MONSTERPARTY_FrameStats=/tmp/s.csv): the frame's time up to the
 /// GL's rendering and in all (rendering, the pacer's wait, the present and the window's events included),
 /// the bytes the main thread allocated, the process's CPU time so far, full collections, the scenes
-/// built ("built:NAME") and activated in it; then the rendering, the wait (with any heap trim), the
+/// partly built ("step:NAME"), built ("built:NAME") and activated in it; then the rendering, the wait (with any heap trim), the
 /// present and the event poll on their own, how late the present came after the frame's deadline,
 /// whether the pacer restarted its grid, and when the present returned (ms since the probe started,
 /// for the intervals between presents); last the frame's own CPU work split three ways: the input and the
@@ -51,6 +51,7 @@ internal sealed class FrameProbe
     {
         if (settings["FrameStats"] is not { Length: > 0 } file) return null;
         var probe = new FrameProbe(file);
+        scenes.SceneBuildStepped += s => probe.activations.Add((probe.count, "step:" + s.Name));
         scenes.SceneBuilt += s => probe.activations.Add((probe.count, "built:" + s.Name));
         scenes.SceneLoaded += s => probe.activations.Add((probe.count, s.Name));
         probe.FrameStart();

@@ -25,7 +25,7 @@ internal sealed record FramePacing(
             timed && f.Index >= 2 ? f.PresentedAtMs - frames[f.Index - 2].PresentedAtMs : double.NaN;
         var intervals = steady.Select(Interval).Where(v => !double.IsNaN(v)).Order().ToArray();
         var ends = steady.Select(f => f.TotalMs).Order().ToArray();
-        var loads = frames.Where(f => f.Index > 1 && f.Activated.Length > 0)
+        var loads = frames.Where(f => f.Index > 1 && SceneBudget.IsLoadFrame(f))
             .Select(f => (f.Activated, f.TotalMs, f.WorkMs, Interval(f))).ToList();
         return new FramePacing(
             intervals,

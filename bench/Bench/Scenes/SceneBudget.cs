@@ -243,11 +243,17 @@ public static partial class SceneBudget
             int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16));
     }
 
+    /// <summary>
+    /// A frame that finished building a scene or activated one. A frame that only ran some steps of a build
+    /// ("step:NAME") counts as a steady frame here, as it did before such frames were marked.
+    /// </summary>
+    internal static bool IsLoadFrame(Frame f) => f.Activated.Split('+').Any(a => a.Length > 0 && !a.StartsWith("step:", StringComparison.Ordinal));
+
     // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
     private static RunFigures Summarise(List<Frame> frames, int? firstFrame)
     {
-        var steady = frames.Where(f => f.Index > Warmup && f.Activated.Length == 0 && f.Index < frames.Count).ToList();
-        var later = frames.Where(f => f.Index > 1 && f.Activated.Length > 0).ToList();
+        var steady = frames.Where(f => f.Index > Warmup && !IsLoadFrame(f) && f.Index < frames.Count).ToList();
+        var later = frames.Where(f => f.Index > 1 && IsLoadFrame(f)).ToList();
         var before = frames[Math.Max(0, steady[0].Index - 2)];
         var allocs = steady.Select(f => f.Alloc).Order().ToArray();
         return new RunFigures(

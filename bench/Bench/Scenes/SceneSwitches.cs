@@ -4,7 +4,7 @@ namespace MonsterParty.Bench.Scenes;
 
 /// <summary>
 /// The frames that build and activate scenes during a scripted tour at the 60 fps cap: for every frame
-/// that built or activated a scene, its work before the present, the whole frame and the main thread's
+/// that ran steps of a scene's build ("step:NAME"), finished one ("built:NAME") or activated one, its work before the present, the whole frame and the main thread's
 /// bytes, per round; with <c>--against</c> another build plays the same tour in turn, so both see the same
 /// load on a shared machine. The frame after each one is shown too: a scene's first update often lands there.
 /// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- switches [--rounds R] [--frames N] [--scene S] [--script FILE] [--against OTHER/MonsterParty.Desktop.dll]</code>

@@ -148,6 +148,21 @@ internal static class TemplateCopier
         }
     }
 
+    /// <summary>
+    /// Readies copying components of <paramref name="type"/> ahead, from any thread: reflection compiles an
+    /// accessor for each field on its first uses, which made the first copy of a template with new kinds
+    /// of components (a makeover's item icon, a monster's ragdoll) cost 10 ms and more on the main thread.
+    /// Runs on a blank instance that no constructor saw and nothing ever holds.
+    /// </summary>
+    internal static void PrepareFields(Type type)
+    {
+        if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) return;
+        var blank = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var f in FieldsOf(type))
+            // The first uses of a field go the slow way; a later one makes its accessor.
+            for (var i = 0; i < 3; i++) f.SetValue(blank, f.GetValue(blank));
+    }
+
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();

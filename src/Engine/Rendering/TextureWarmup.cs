@@ -88,6 +88,18 @@ public sealed class TextureWarmup : EngineSystem
         if (texture is not null && !runtime.Options.Headless) runtime.System<TextureWarmup>().Add(texture);
     }
 
+    /// <summary>
+    /// Asks the current runtime's warmup for pictures that a scene being built shows as soon as it wakes but
+    /// that its wake-up makes (so they are not found among its objects): a switch to the scene waits for
+    /// them as for the ones it holds. Nothing when headless.
+    /// </summary>
+    public static void RequestShownFirst(IEnumerable<Sprite?> sprites)
+    {
+        var runtime = Runtime.Current;
+        if (runtime.Options.Headless) return;
+        runtime.System<TextureWarmup>().Add(sprites.Select(s => s?.Texture).OfType<Texture2D>());
+    }
+
     public void Add(Texture2D texture)
     {
         if (!requested.Contains(texture))

@@ -19,9 +19,12 @@ public sealed class SceneSystem
     private readonly List<SceneLoadOperation> stepping = [];
     private string? pendingImmediate;
     private Scene? building;
+    // A scene switched to at once, built a few steps a frame while the current one stays on screen.
+    private SceneBuild? switching;
+    private long lastSwitchFrame = -1;
     // A scene switched to at once, built, waiting for its first pictures before it is shown.
     private Scene? held;
-    private long heldSince;
+    private long heldSince, heldFrame = -1;
 
     internal SceneSystem(Runtime runtime)
     {
@@ -47,6 +50,9 @@ public sealed class SceneSystem
     /// <summary>Raised after a scene was built, before it is activated (at once, or when a held load is let go).</summary>
     public event Action<Scene>? SceneBuilt;
 
+    /// <summary>Raised in a frame that ran steps of a scene's build without finishing it.</summary>
+    public event Action<Scene>? SceneBuildStepped;
+
     internal Scene SceneForNewObjects => building ?? ActiveScene;
 
     public int SceneCountInBuildSettings => registry.Count;
@@ -60,7 +66,8 @@ public sealed class SceneSystem
     /// <summary>
     /// How long a scene switched to at once (<see cref="LoadScene(string)"/>) may keep the current scene on
     /// screen while the pictures it shows first are decoded and uploaded, so that its first frame does not
-    /// stop to decode them. Zero activates it in the frame after the call (headless runs, which never draw,
+    /// stop to decode them. While it may wait, it is also built within <see cref="BuildStepBudget"/> a
+    /// frame. Zero builds and activates it in the frame after the call (headless runs, which never draw,
     /// and runs on a fixed frame time, which must repeat exactly).
     /// </summary>
     public TimeSpan SwitchPictureWait { get; set; }
@@ -75,7 +82,8 @@ public sealed class SceneSystem
     /// <summary>
     /// Registers a builder that yields between pieces of its scene (any nested enumerable it yields runs
     /// as steps of its own). A scene built behind another one is built a few steps a frame, so the shown
-    /// scene keeps its frame rate; a scene loaded at once runs every step in the frame it is loaded.
+    /// scene keeps its frame rate; so is a scene switched to at once in a window (the current one stays on
+    /// screen meanwhile); headless, it runs every step in the frame it is loaded.
     /// </summary>
     public void RegisterStepwise(string name, Func<Scene, IEnumerable> build) => Add(name, build);
 
@@ -192,10 +200,13 @@ public sealed class SceneSystem
         if (pendingImmediate is { } name)
         {
             pendingImmediate = null;
-            // A second tap on the same button while its scene waits for its pictures changes nothing.
-            if (held?.Name != name) SwitchTo(name);
+            // A second tap on the same button while its scene is built or waits for its pictures changes nothing.
+            if ((switching?.Name ?? held?.Name) != name) SwitchTo(name);
         }
-        else if (held is { } waiting && (!PicturesPending() || Stopwatch.GetElapsedTime(heldSince) >= SwitchPictureWait))
+        else if (switching is { } run && lastSwitchFrame != runtime.Clock.FrameCount) StepSwitch(run, BuildStepBudget);
+        // A scene whose last step ran this frame wakes in the next one: one frame does not take both.
+        else if (held is { } waiting && heldFrame != runtime.Clock.FrameCount
+                 && (!PicturesPending() || Stopwatch.GetElapsedTime(heldSince) >= SwitchPictureWait))
         {
             held = null;
             Activate(waiting);
@@ -219,8 +230,9 @@ public sealed class SceneSystem
                 if (op.lastBuildFrame == runtime.Clock.FrameCount) continue;
                 op.lastBuildFrame = runtime.Clock.FrameCount;
                 op.build ??= new SceneBuild(this, op.SceneName);
-                if (StepWithinBudget(op.build, frameStart))
+                if (StepWithinBudget(op.build, frameStart, BuildStepBudget))
                 {
+                    RaiseStepped(op.build.Scene);
                     // Moves on every frame without reaching the mark a finished build stops at.
                     op.Progress += (0.9f - op.Progress) * 0.25f;
                     continue;
@@ -244,25 +256,55 @@ public sealed class SceneSystem
 
     private void SwitchTo(string name)
     {
-        // A switch to another scene wins over the one waiting, which never woke.
+        // A switch to another scene wins over the one on its way, which never woke.
+        if (switching is { } abandoned)
+        {
+            switching = null;
+            Unload(abandoned.Scene);
+        }
         if (held is { } dropped)
         {
             held = null;
             Unload(dropped);
         }
         var run = new SceneBuild(this, name);
+        // The first scene of a run is shown at once: nothing would be on screen to wait behind.
+        if (SwitchPictureWait > TimeSpan.Zero && ActiveScene.BuildIndex >= 0)
+        {
+            switching = run;
+            // The frame of the request has already run the shown scene's reaction to it: one step only.
+            StepSwitch(run, TimeSpan.Zero);
+            return;
+        }
         while (run.Step()) { }
+        var staged = run.Finish();
+        WarmUp(staged);
+        Activate(staged);
+    }
+
+    // One frame's steps of a scene switched to; once built it waits for its pictures behind the current one.
+    private void StepSwitch(SceneBuild run, TimeSpan budget)
+    {
+        lastSwitchFrame = runtime.Clock.FrameCount;
+        if (StepWithinBudget(run, Stopwatch.GetTimestamp(), budget))
+        {
+            RaiseStepped(run.Scene);
+            return;
+        }
+        switching = null;
         var staged = run.Finish();
         // Its pictures decode on workers; the current scene stays on screen until they are uploaded, or
         // for a moment at most, after which the first drawing takes what is still missing.
         WarmUp(staged);
-        // The first scene of a run is shown at once: nothing would be on screen to wait behind.
-        if (SwitchPictureWait > TimeSpan.Zero && ActiveScene.BuildIndex >= 0 && PicturesPending())
-        {
-            held = staged;
-            heldSince = Stopwatch.GetTimestamp();
-        }
-        else Activate(staged);
+        held = staged;
+        heldSince = Stopwatch.GetTimestamp();
+        heldFrame = runtime.Clock.FrameCount;
+    }
+
+    private void RaiseStepped(Scene scene)
+    {
+        try { SceneBuildStepped?.Invoke(scene); }
+        catch (Exception e) { Log.CallbackException(this, nameof(SceneBuildStepped), e); }
     }
 
     private bool PicturesPending() => !runtime.Options.Headless && runtime.System<TextureWarmup>().HasWaiting;
@@ -274,10 +316,10 @@ public sealed class SceneSystem
     }
 
     // True while the build has steps left. One step always runs, so a build moves on however full the frame.
-    private bool StepWithinBudget(SceneBuild build, long frameStart)
+    private static bool StepWithinBudget(SceneBuild build, long frameStart, TimeSpan budget)
     {
         while (build.Step())
-            if (Stopwatch.GetElapsedTime(frameStart) >= BuildStepBudget) return true;
+            if (Stopwatch.GetElapsedTime(frameStart) >= budget) return true;
         return false;
     }
 
@@ -287,6 +329,11 @@ public sealed class SceneSystem
         private readonly Scene scene = new(name, system.registry.FindIndex(r => r.Name == name));
         private readonly Stack<IEnumerator> steps = new();
         private bool started, failed;
+
+        public string Name => scene.Name;
+
+        /// <summary>The scene so far: unloading it drops a build that is no longer wanted.</summary>
+        public Scene Scene => scene;
 
         /// <summary>Runs the next step; false once every step has run (or one threw).</summary>
         public bool Step()

@@ -35,11 +35,25 @@ public static class ArtManifest
             var path = ManifestPath;
             if (loaded is null || loadedFrom != path)
             {
-                loaded = Load(path);
+                loaded = ahead is { } pending && pending.Path == path ? pending.Reading.GetAwaiter().GetResult() : Load(path);
                 loadedFrom = path;
+                ahead = null;
             }
             return loaded.Value;
         }
+    }
+
+    private static (string Path, Task<(IReadOnlyList<RagdollLayout>, Dictionary<string, Vector2>)> Reading)? ahead;
+
+    /// <summary>
+    /// Reads the manifest on a worker if nothing has yet: parsing it took the first beat scene's build
+    /// about 10 ms on the main thread. The first use takes the worker's result, waiting for it if need be.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        var path = ManifestPath;
+        if ((loaded is not null && loadedFrom == path) || ahead?.Path == path) return;
+        ahead = (path, Task.Run(() => Load(path)));
     }
 
     /// <summary>The picture under assets/art ("ragdolls/hero_torso") with the manifest's pivot; null (logged) when missing.</summary>

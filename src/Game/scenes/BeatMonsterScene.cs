@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BeatMonster;
 using MonsterParty.Engine;
@@ -32,13 +33,16 @@ public static class BeatMonsterScene
     public const float WeaponColumnX = -48 - 90;
     public const float WeaponSpacing = 230;
 
-    public static void Build(Scene scene)
+    // Built behind the makeover menu a piece at a time, so the menu keeps moving until the scene is whole.
+    public static IEnumerable Build(Scene scene)
     {
         UiKit.Camera(Color.FromHex("#FFB8E0"));
         var managers = new SceneObject("Managers");
         GameContent.InstallManagers(managers);
         var ui = managers.AddComponent<UIManager>();
+        yield return null;
         RagdollTemplates.Register();
+        yield return null;
         // Bullets fly through spent cases and magazines instead of being stopped by them.
         Physics2D.IgnoreLayerCollision(WeaponTemplates.BulletLayer, WeaponTemplates.DebrisLayer);
 
@@ -50,8 +54,11 @@ public static class BeatMonsterScene
         var pointer = flow.AddComponent<PhysicsPointer>();
         var background = Background();
         pointer.background = background;
+        yield return null;
         flow._boundBox = Walls();
+        yield return null;
         flow.ragdollController = Ragdoll();
+        yield return null;
         flow._coffin = Coffin();
         flow._cameraShake = shake;
         flow._cofettiSpawner = Point("ConfettiSpawner", ConfettiAt);
@@ -59,14 +66,17 @@ public static class BeatMonsterScene
 
         var set = ShippedCatalogues.Current;
         var casePicture = set.Pools?.poolDataList.Find(p => p.poolType == PoolType.Cartouche)?.picture;
+        yield return null;
         var weapons = WeaponTemplates.Build(ArtManifest.WithPivot(casePicture));
         flow._objectStick = weapons.Stick;
         flow._objectGun = weapons.Gun;
         flow._objectBomb = weapons.Bomb;
         weapons.Bomb.GetComponent<Bomb>()!._throwForce = BombFollow;
 
+        yield return null;
         var root = Canvas("Canvas", 10);
         var screen = PlayScreen(root);
+        yield return null;
         var popup = ContinuePopup(root);
         ui.arrScreens = [screen];
         ui.arrPopups = [popup];

@@ -8,10 +8,6 @@ public static class GameBootstrap
     private static readonly Dictionary<SceneName, Action<Scene>> Builders = new()
     {
         [SceneName.Loading] = LoadingScene.Build,
-        [SceneName.Menu_Guess] = MenuGuessScene.Build,
-        [SceneName.BeatMonster] = BeatMonsterScene.Build,
-        [SceneName.HomeCouple] = HomeCoupleScene.Build,
-        [SceneName.HomeSingle] = HomeSingleScene.Build,
         [SceneName.Menu_Makeover] = MenuMakeoverScene.Build,
     };
 
@@ -19,6 +15,10 @@ public static class GameBootstrap
     private static readonly Dictionary<SceneName, Func<Scene, IEnumerable>> StepwiseBuilders = new()
     {
         [SceneName.Menu] = MenuScene.Build,
+        [SceneName.Menu_Guess] = MenuGuessScene.Build,
+        [SceneName.BeatMonster] = BeatMonsterScene.Build,
+        [SceneName.HomeCouple] = HomeCoupleScene.Build,
+        [SceneName.HomeSingle] = HomeSingleScene.Build,
     };
 
     public static void RegisterScenes(SceneSystem scenes)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 using static UiKit;
@@ -22,11 +23,15 @@ public static class HomeCoupleScene
     /// <summary>How far below the frame's top edge the ribbon's centre hangs.</summary>
     public const float BannerDrop = 80;
 
-    public static void Build(Scene scene)
+    // Built behind the makeover menu a view at a time, so the menu keeps moving until the scene is whole.
+    public static IEnumerable Build(Scene scene)
     {
         var (managers, ui, world) = MakeoverStage.Open(Color.FromHex("#FFC2E2"), "homecouple", PuppetScale);
+        yield return null;
         var root = Canvas("Canvas");
         var play = MakeoverPlayView.Build<Makeover.ScreenInGameCouple>(root, "ScreenInGameCouple");
+        yield return MakeoverPlayView.Fill(play);
+        yield return null;
         var s = play.SceneObject.RectTransform!;
         play.itemFrameLeft = Frame(s, "FrameLeft", true);
         play.itemFrameRight = Frame(s, "FrameRight", false);
@@ -43,7 +48,8 @@ public static class HomeCoupleScene
         var manager = MakeoverStage.Manager<GameManagerCouple>();
         manager.tfFrame1 = play.itemFrameLeft.Transform;
         manager.tfFrame2 = play.itemFrameRight.Transform;
-        MakeoverStage.Finish(managers, ui, root, world, play);
+        yield return null;
+        yield return MakeoverStage.Finish(managers, ui, root, world, play);
     }
 
     private static ItemFrameCharacter Frame(RectTransform s, string name, bool isLeft)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 using static UiKit;
@@ -17,14 +18,19 @@ public static class HomeSingleScene
     /// <summary>The animated monster's size against the still one's.</summary>
     public const float PuppetScale = 1.8f;
 
-    public static void Build(Scene scene)
+    // Built behind the makeover menu a view at a time, so the menu keeps moving until the scene is whole.
+    public static IEnumerable Build(Scene scene)
     {
         var (managers, ui, world) = MakeoverStage.Open(Color.FromHex("#7FE0D6"), "homesingle", PuppetScale);
+        yield return null;
         var manager = MakeoverStage.Manager<GameManagerSingle>();
         manager.Transform.LocalPosition = Spot;
         manager.Transform.LocalScale = new Vector3(StageScale, StageScale, 1);
+        yield return null;
         var root = Canvas("Canvas");
         var play = MakeoverPlayView.Build<Makeover.ScreenInGameSingle>(root, "ScreenInGameSingle");
-        MakeoverStage.Finish(managers, ui, root, world, play);
+        yield return MakeoverPlayView.Fill(play);
+        yield return null;
+        yield return MakeoverStage.Finish(managers, ui, root, world, play);
     }
 }

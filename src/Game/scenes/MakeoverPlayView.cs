@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Makeover;
 using MonsterParty.Engine;
@@ -39,25 +40,39 @@ public static class MakeoverPlayView
     /// <summary>A pop with a small overshoot, for the icons and the buttons.</summary>
     public static AnimationCurve PopCurve() => new(new Keyframe(0, 0), new Keyframe(0.7f, 1.1f), new Keyframe(1, 1));
 
+    /// <summary>The play screen's panel, empty: <see cref="Fill"/> builds what is on it.</summary>
     public static T Build<T>(RectTransform root, string name) where T : Makeover.ScreenInGame, new()
     {
         var (o, group) = Panel(root, name);
         var screen = o.AddComponent<T>();
         screen.cvGroup = group;
         screen.curve = PopCurve();
-        var s = o.RectTransform!;
+        return screen;
+    }
+
+    /// <summary>The play screen's pieces, a step between the top bar, the board and each step's panel, and the buttons.</summary>
+    public static IEnumerable Fill(Makeover.ScreenInGame screen)
+    {
+        var s = screen.SceneObject.RectTransform!;
 
         Round(s, "BtnHome", "action", "home", TopLeft, new Vector2(48 + 80, -48 - 85)).OnClick.AddListener(screen.OnButtonHomeClick);
         screen.btnSound = Round(s, "BtnSound", "info", "settings", TopRight, new Vector2(-48 - 80, -48 - 85));
         screen.btnSound.OnClick.AddListener(screen.OnBtnSoundClick);
         screen.progress = Progress(s);
+        yield return null;
 
         var board = Picture(s, "Board", "ui/panel_cream", Bottom, new Vector2(0, BoardBottom + BoardSize.Y / 2), BoardSize, RectOffset.All(60));
         var templates = SceneObject.CreateUI("Templates", s);
         templates.SetActive(false);
         screen.tfItem = IconTemplate(templates.RectTransform!);
         screen.itemEmoji = EmojiTemplate(templates.RectTransform!);
-        screen.steps = [.. Steps.Select(step => StepPanel(board.SceneObject.RectTransform!, step))];
+        screen.steps = [];
+        foreach (var step in Steps)
+        {
+            yield return null;
+            screen.steps.Add(StepPanel(board.SceneObject.RectTransform!, step));
+        }
+        yield return null;
 
         screen.tfBtnNext = Pill(s, "BtnNext", "play", "Next", Bottom, new Vector2(ButtonX, ButtonY), ButtonSize, 76).Transform;
         screen.tfBtnNext.SceneObject.GetComponent<Button>()!.OnClick.AddListener(screen.OnButtonNextClick);
@@ -71,7 +86,6 @@ public static class MakeoverPlayView
         var fx = SceneObject.CreateUI("Fx", s);
         Place(fx.RectTransform!, Center, new Vector2(0, 260), Vector2.Zero);
         screen.tfFx = fx.Transform;
-        return screen;
     }
 
     private static ProgressControl Progress(RectTransform s)

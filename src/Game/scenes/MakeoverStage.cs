@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 
@@ -52,15 +53,23 @@ public static class MakeoverStage
     /// <summary>
     /// The end of a makeover scene: the completion screen and wanted poster after the play screen, the
     /// settings popup and the connectivity panel, everything registered, and the bootstrap last (its
-    /// wake-up initialises what was made before it).
+    /// wake-up initialises what was made before it). A view a step, for a build spread over frames.
     /// </summary>
-    public static void Finish(SceneObject managers, UIManager ui, RectTransform root, SceneObject world, Makeover.ScreenInGame play)
+    public static IEnumerable Finish(SceneObject managers, UIManager ui, RectTransform root, SceneObject world, Makeover.ScreenInGame play)
     {
         var complete = MakeoverCompleteView.Build(root, world);
+        yield return null;
         var wanted = MakeoverCompleteView.Wanted(root, complete);
+        yield return null;
         var settings = MakeoverSettingsView.Build(root);
         play.popupSetting = settings;
+        yield return null;
         NoInternetView.Build(root);
+        // The first step's icons are made when the scene wakes: their pictures are asked for now, so a
+        // switch from a menu (whose catalogue is loaded) waits until they are on the GPU instead of the
+        // first frame decoding them.
+        if (DataManager.HasInstance && play.steps.FirstOrDefault() is Makeover.StepItems first)
+            TextureWarmup.RequestShownFirst(first.IconPictures());
         ui.arrScreens = [play, complete, wanted];
         ui.arrPopups = [settings];
         managers.AddComponent<Master>();

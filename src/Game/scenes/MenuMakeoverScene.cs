@@ -42,5 +42,7 @@ public static class MenuMakeoverScene
 
         var master = managers.AddComponent<Master>();
         master.haveToLoadGameManager = false;
+        // Beat it! builds its monsters from the art manifest.
+        if (!Runtime.Current.Options.Headless) ArtManifest.LoadAhead();
     }
 }

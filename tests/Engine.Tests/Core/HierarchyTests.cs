@@ -60,9 +60,17 @@ public class HierarchyTests : IDisposable
         Assert.False(obj.Transform.IsAlive());
     }
 
-    [Fact]
-    public void Copying_a_template_points_inner_references_into_the_copy()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copying_a_template_points_inner_references_into_the_copy(bool readiedOnAWorker)
     {
+        if (readiedOnAWorker)
+        {
+            var worker = new Thread(() => TemplateCopier.PrepareFields(typeof(Probe)));
+            worker.Start();
+            worker.Join();
+        }
         var template = SceneObject.CreateTemplate("enemy");
         var head = new SceneObject("head", template.Transform);
         var outside = new SceneObject("outside");
@@ -87,6 +95,15 @@ public class HierarchyTests : IDisposable
         Assert.DoesNotContain(copyHead, template.GetComponent<Probe>()!.targets);
         Assert.True(template.IsTemplate);
         Assert.False(copy.IsTemplate);
+    }
+
+    [Fact]
+    public void Copying_every_kind_of_engine_component_can_be_readied_ahead_without_touching_a_scene()
+    {
+        var kinds = typeof(Component).Assembly.GetTypes().Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        Assert.True(kinds.Count > 20);
+        foreach (var kind in kinds) TemplateCopier.PrepareFields(kind);
+        Assert.Empty(host.Runtime.Scenes.ActiveScene.RootObjects);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Engine.Tests.Core;
 
 // In a window, a scene switched to at once stays behind the current one until the pictures it shows
@@ -92,6 +94,142 @@ public class SceneSwitchHoldTests : IDisposable
         Thread.Sleep(20);
         host.Step();
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
+    }
+
+    // A pictured scene in three steps, one of them nested; "fail" throws before its last piece.
+    private readonly List<string> pieces = [];
+    private readonly Dictionary<string, SceneObject> made = [];
+
+    private void Stepwise(string name, bool fail = false) => host.Runtime.Scenes.RegisterStepwise(name, _ => Pieces(name, fail));
+
+    private IEnumerable Pieces(string name, bool fail)
+    {
+        Piece(name + ".a");
+        yield return null;
+        yield return Nested(name, fail);
+        Piece(name + ".c");
+    }
+
+    private IEnumerable Nested(string name, bool fail)
+    {
+        Piece(name + ".b");
+        yield return null;
+        if (fail) throw new InvalidOperationException("broken view");
+    }
+
+    private void Piece(string name)
+    {
+        pieces.Add(name);
+        var o = made[name] = new SceneObject(name);
+        o.AddComponent<SpriteRenderer>().Sprite = new Sprite(new Texture2D(name, 2, 2));
+        o.AddComponent<WakeProbe>().Woken = () => woken.Add(name);
+    }
+
+    private UpdateCounter ShownScene()
+    {
+        var counter = host.Runtime.Scenes.Find("shown")!.AddComponent<UpdateCounter>();
+        host.Step();
+        return counter;
+    }
+
+    [Fact]
+    public void A_stepwise_scene_switched_to_is_built_a_step_a_frame_while_the_current_one_keeps_running()
+    {
+        var shown = ShownScene();
+        Stepwise("Steps");
+        host.Runtime.Scenes.BuildStepBudget = TimeSpan.Zero;
+        var seen = new List<int>();
+        SceneManager.LoadScene("Steps");
+        for (var i = 0; i < 3; i++)
+        {
+            var updates = shown.Updates;
+            host.Step();
+            seen.Add(pieces.Count);
+            Assert.Equal("Shown", SceneManager.ActiveScene.Name);
+            Assert.Equal(updates + 1, shown.Updates);
+            // Nothing of the new scene is found or awake while it is built.
+            Assert.Null(host.Runtime.Scenes.Find("Steps.a"));
+        }
+        Assert.Equal([1, 2, 3], seen);
+        Assert.Empty(woken);
+
+        UploadReady();
+        host.Step();
+        Assert.Equal("Steps", SceneManager.ActiveScene.Name);
+        Assert.Equal(["Steps.a", "Steps.b", "Steps.c"], woken);
+        Assert.True(shown.IsDestroyed);
+    }
+
+    [Fact]
+    public void While_a_switch_is_built_the_same_scene_asked_again_goes_on_and_another_one_replaces_it()
+    {
+        Stepwise("Steps");
+        Stepwise("Others");
+        host.Runtime.Scenes.BuildStepBudget = TimeSpan.Zero;
+        SceneManager.LoadScene("Steps");
+        host.Step();
+        SceneManager.LoadScene("Steps");
+        host.Step();
+        Assert.Equal(["Steps.a", "Steps.b"], pieces);
+
+        SceneManager.LoadScene("Others");
+        host.Step(4);
+        UploadReady();
+        host.Step();
+        Assert.Equal("Others", SceneManager.ActiveScene.Name);
+        Assert.Equal(["Steps.a", "Steps.b", "Others.a", "Others.b", "Others.c"], pieces);
+        // The half-built scene never woke and left nothing behind.
+        Assert.Equal(["Others.a", "Others.b", "Others.c"], woken);
+        Assert.True(made["Steps.a"].IsDestroyed);
+    }
+
+    [Fact]
+    public void A_step_that_throws_during_a_switch_leaves_the_scene_with_what_was_built_before_it()
+    {
+        Stepwise("Steps", fail: true);
+        host.Runtime.Scenes.BuildStepBudget = TimeSpan.Zero;
+        SceneManager.LoadScene("Steps");
+        host.Step(4);
+        UploadReady();
+        host.Step();
+        Assert.True(host.Logged("Building scene 'Steps' failed", LogLevel.Error));
+        Assert.Equal("Steps", SceneManager.ActiveScene.Name);
+        Assert.Equal(["Steps.a", "Steps.b"], woken);
+    }
+
+    [Fact]
+    public void Without_a_picture_wait_a_stepwise_switch_is_built_and_shown_in_the_next_frame()
+    {
+        host.Runtime.Scenes.SwitchPictureWait = TimeSpan.Zero;
+        host.Runtime.Scenes.BuildStepBudget = TimeSpan.Zero;
+        Stepwise("Steps");
+        SceneManager.LoadScene("Steps");
+        host.Step();
+        Assert.Equal("Steps", SceneManager.ActiveScene.Name);
+        Assert.Equal(3, woken.Count);
+    }
+
+    [Fact]
+    public void Pictures_a_scene_will_make_when_it_wakes_hold_the_switch_as_its_own_do()
+    {
+        var icon = new Sprite(new Texture2D("icon", 2, 2));
+        host.Scene("Later", _ =>
+        {
+            new SceneObject("bare");
+            TextureWarmup.RequestShownFirst([icon, null]);
+        });
+        SceneManager.LoadScene("Later");
+        host.Step(3);
+        Assert.Equal("Shown", SceneManager.ActiveScene.Name);
+        Assert.Same(icon.Texture, Warmup.TakeReady());
+        host.Step();
+        Assert.Equal("Later", SceneManager.ActiveScene.Name);
+    }
+
+    private sealed class UpdateCounter : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
     }
 
     private sealed class WakeProbe : Behaviour

@@ -38,6 +38,13 @@ public abstract class StepItems : StepBase
         }
     }
 
+    /// <summary>The pictures its icons show, from the catalogue, before the icons are made (read when enumerated).</summary>
+    public IEnumerable<Sprite?> IconPictures()
+    {
+        if (Entries() is not { } entries) yield break;
+        foreach (var e in entries) yield return e.spriteIcon ?? e.spriteItem;
+    }
+
     public override void ShowStep(bool isActive)
     {
         FrameWorkUtility.SetActive(canvasGroup, isActive, 0.2f);

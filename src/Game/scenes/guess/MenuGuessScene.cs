@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MonsterParty.Engine;
 using static UiKit;
@@ -14,7 +15,8 @@ public static class MenuGuessScene
     /// <summary>The level clips are made at this size.</summary>
     public const int VideoWidth = 360, VideoHeight = 640;
 
-    public static void Build(Scene scene)
+    // Built behind the main menu a view at a time, so the menu keeps moving until the scene is whole.
+    public static IEnumerable Build(Scene scene)
     {
         var worldCamera = Cameras(out var effectCamera, out var effectTexture);
         var managers = new SceneObject("Managers");
@@ -28,13 +30,18 @@ public static class MenuGuessScene
         global.videoDatasList = ShippedCatalogues.Current.LevelVideos;
         GloabalVirable.instance = global;
         var (videoManger, videoTexture) = Video();
+        yield return null;
 
         var root = Canvas("Canvas");
         Background(root, "menu_guess");
         var home = GuessHomeView.Build(root);
+        yield return null;
         var inGame = GuessLevelView.Build(root, videoManger);
+        yield return null;
         var result = GuessResultView.Build(root, videoManger, videoTexture);
+        yield return null;
         var popups = GuessPopupsView.Build(root, videoManger, videoTexture);
+        yield return null;
         ui.arrScreens = [home, inGame, result];
         ui.arrPopups = popups;
 
