@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
     private readonly TextureCache textures = new();
     private readonly FontCache fonts;
+    private readonly RaylibFontMetrics textMetrics;
     private readonly MaskShaders masks;
     private readonly List<(int X, int Y, int W, int H)> clips = [];
 
@@ -38,8 +39,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int lastTextureVersion;
     private PixelBounds lastVisible, lastCore;
     private readonly QuadCut.Piece[] pieces = new QuadCut.Piece[QuadCut.MaxPieces];
-    // The clip of the pass, in the target's pixels with rows from the bottom (as the scissor box).
-    private (int X, int Y, int W, int H) clip;
+    // The clip of the pass, in the target's pixels with rows from the bottom (as the scissor box), and
+    // the same with rows from the top (as the quads' corners); the scissor box set on the GL now.
+    private (int X, int Y, int W, int H) clip, scissor;
+    private PixelBounds clipBox, scissorBox;
 
     // The last opaque full-screen quad of the screen passes; what is under it is not drawn.
     private int coverPass = -1, coverCommand = -1;
@@ -47,6 +50,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(FontCache fonts)
     {
         this.fonts = fonts;
+        textMetrics = new RaylibFontMetrics(fonts);
         masks = new MaskShaders();
     }
 
@@ -67,6 +71,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// compare pictures (setting "FillSaving"=0).
     /// </summary>
     public bool SavesFill { get; set; } = true;
+
+    /// <summary>
+    /// Whether clips are applied without ending Raylib's batch: quads along the pixel axes are cut to the
+    /// clip (<see cref="QuadCut.ToClip"/>), and the scissor moves (a flush) only for what cannot be cut.
+    /// On by default; off (setting "ClipCutting"=0) every clip change sets the scissor, to compare pictures.
+    /// </summary>
+    public bool CutsToClips { get; set; } = true;
 
     /// <summary>Counts of the drawing, when something wants them (setting "DrawStats"); null otherwise.</summary>
     public DrawStats? Stats { get; set; }
@@ -100,12 +111,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Screen passes wholly under the cover are not drawn at all.
         for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
             if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0, clear: !(covered && i == coverPass));
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         textures.EndFrame();
     }
 
     public void Present() => Rl.EndDrawing();
+
+    // Raylib's batch to the GL: every state change between quads (blending, scissor, targets) needs one.
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Stats?.Flush();
+    }
 
     private void DrawOffscreen(RenderPass pass, RenderTexture rt)
     {
@@ -142,7 +160,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (clear && pass.ClearColor is { } c)
         {
             EndRun();
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rl.ClearBackground(ToRl(c));
         }
     }
@@ -152,7 +170,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (inShape) EndMaskShape();
         if (inMasked) EndMasked();
         EndRun();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
     }
 
@@ -197,7 +215,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         runOpen = false;
         if (!runUnblended) return;
         // Blending is global state: the unblended quads must reach the GPU before it comes back on.
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableColorBlend();
         runUnblended = false;
     }
@@ -280,6 +298,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 return;
             }
         }
+        if (!inShape && !FitToClip(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1))
+        {
+            Stats?.Skip();
+            return;
+        }
         // Opaque over whatever is there, blending changes nothing but costs a read of every pixel.
         var unblended = SavesFill && opaque && !inMasked && !inShape && area >= UnblendedShare * targetWidth * targetHeight;
         Stats?.Quad(picture, area, !unblended);
@@ -308,7 +331,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             if (unblended)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.DisableColorBlend();
                 runUnblended = true;
             }
@@ -344,6 +367,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pos = Vector2.Transform(cmd.C0, map);
         var size = cmd.FontSize * textScale;
         var color = ToRl(cmd.Tint);
+        if (!TextFitsClip(font, cmd.Text, pos, size))
+        {
+            Stats?.Skip();
+            return;
+        }
         Stats?.Text();
         if (!renderTextureTarget)
         {
@@ -375,22 +403,92 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var ix1 = Math.Min(x1, top.X + top.W);
         var iy1 = Math.Min(y1, top.Y + top.H);
         clips.Add((ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0)));
-        ApplyClip();
+        if (CutsToClips) TakeClip();
+        else ApplyClip();
     }
 
     private void PopClip()
     {
         if (clips.Count > 1) clips.RemoveAt(clips.Count - 1);
-        ApplyClip();
+        if (CutsToClips) TakeClip();
+        else ApplyClip();
     }
 
+    // The clip on top becomes the one quads are held to; the scissor stays where it is until something needs it moved.
+    private void TakeClip()
+    {
+        clip = clips[^1];
+        clipBox = RowsFromTop(clip);
+    }
+
+    // The clip on top, applied by the scissor.
     private void ApplyClip()
     {
+        TakeClip();
         EndRun();
-        Rlgl.DrawRenderBatchActive();
-        var (x, y, w, h) = clip = clips[^1];
+        Flush();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        SetScissor();
+    }
+
+    private void SetScissor()
+    {
+        scissor = clip;
+        scissorBox = clipBox;
+        Rlgl.Scissor(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    // Moving the scissor ends the batch: it applies to whole draw calls.
+    private void MoveScissorToClip()
+    {
+        EndRun();
+        Flush();
+        SetScissor();
+    }
+
+    private PixelBounds RowsFromTop((int X, int Y, int W, int H) box) => new(box.X, targetHeight - box.Y - box.H, box.X + box.W, targetHeight - box.Y);
+
+    private static bool Holds(PixelBounds box, Vector2 min, Vector2 max) => min.X >= box.X0 && min.Y >= box.Y0 && max.X <= box.X1 && max.Y <= box.Y1;
+
+    /// <summary>
+    /// Holds a quad (target corners, texture coordinates) to the clip: false when it shows nothing there.
+    /// Under a scissor that is the clip's nothing changes; otherwise a quad along the pixel axes is cut to
+    /// the clip, and the scissor is moved only when the quad reaches beyond it, or cannot be cut.
+    /// </summary>
+    private bool FitToClip(ref Vector2 p0, ref Vector2 p1, ref Vector2 p2, ref Vector2 p3, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        if (scissor == clip) return true;
+        switch (QuadCut.ToClip(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1, clipBox))
+        {
+            case QuadCut.ClipFit.Outside:
+                return false;
+            case QuadCut.ClipFit.Uncut:
+                MoveScissorToClip();
+                return true;
+            default:
+                if (!Holds(scissorBox, Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3))))
+                    MoveScissorToClip();
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// The same for a text, which cannot be cut: false when it lies wholly outside the clip; one that
+    /// reaches beyond the clip or the scissor moves the scissor to the clip.
+    /// </summary>
+    private bool TextFitsClip(Font font, string text, Vector2 topLeft, float size)
+    {
+        if (scissor == clip) return true;
+        var (width, height) = textMetrics.Measure(font, text, size);
+        // Room for glyphs that reach past their advance or below the line.
+        var slack = 0.25f * size + 1;
+        // In a render texture the text is drawn upward from its top-left (see DrawText).
+        var top = renderTextureTarget ? topLeft.Y - height : topLeft.Y;
+        var min = new Vector2(topLeft.X - slack, top - slack);
+        var max = new Vector2(topLeft.X + width + slack, top + height + slack);
+        if (max.X <= clipBox.X0 || max.Y <= clipBox.Y0 || min.X >= clipBox.X1 || min.Y >= clipBox.Y1) return false;
+        if (!Holds(clipBox, min, max) || !Holds(scissorBox, min, max)) MoveScissorToClip();
+        return true;
     }
 
     // Masks ----------------------------------------------------------------------------------------
