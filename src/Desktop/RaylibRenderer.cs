@@ -264,7 +264,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var opaque = c.a == 255 && t.IsOpaque;
         // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the
         // rim around it with, as one picture cut in pieces that share their edges exactly.
-        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty
+        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty && IsLarge(c0, c1, c2, c3)
             && QuadCut.Split(source, core, c0, c1, c2, c3, pieces) is > 0 and var count
             && QuadCut.AreaOnClip(Vector2.Transform(pieces[0].C0, map), Vector2.Transform(pieces[0].C1, map), Vector2.Transform(pieces[0].C2, map),
                 Vector2.Transform(pieces[0].C3, map), targetHeight, clip) >= UnblendedShare * targetWidth * targetHeight)
@@ -278,6 +278,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Quad(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h, opaque);
+    }
+
+    // Whether a quad (list space) covers enough of the target for its opaque inside to be worth drawing
+    // apart: an upper bound of what its inside covers, so that small sprites are never split to find out.
+    private bool IsLarge(Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
+    {
+        var diagonals = MathF.Abs((c2.X - c0.X) * (c3.Y - c1.Y) - (c2.Y - c0.Y) * (c3.X - c1.X));
+        var scale = MathF.Abs(map.M11 * map.M22 - map.M12 * map.M21);
+        return 0.5f * diagonals * scale >= UnblendedShare * targetWidth * targetHeight;
     }
 
     // One quad in the list's space with its texture coordinates, on its way to Raylib's batch.
