@@ -79,6 +79,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     public bool CutsToClips { get; set; } = true;
 
+    /// <summary>
+    /// Whether quads between two changes of GL state are regrouped by texture where that cannot change a
+    /// pixel (<see cref="RunOrder"/>). On by default; off (setting "RunOrdering"=0) they go in list order.
+    /// </summary>
+    public bool OrdersRuns { get; set; } = true;
+
+    private readonly RunOrder order = new();
+
     /// <summary>Counts of the drawing, when something wants them (setting "DrawStats"); null otherwise.</summary>
     public DrawStats? Stats { get; set; }
 
@@ -208,7 +216,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    // Draws what waits in the run order, then ends the open run: before anything but a quad.
     private void EndRun()
+    {
+        if (order.QuadCount > 0) DrawOrderedRuns();
+        CloseRun();
+    }
+
+    private void CloseRun()
     {
         if (!runOpen) return;
         Rlgl.End();
@@ -227,8 +242,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             (visible, core) = (lastVisible, lastCore);
             return lastTextureId;
         }
-        // An upload flushes Raylib's batch, which forgets the open run's texture.
-        EndRun();
+        // An upload flushes Raylib's batch, which forgets the open run's texture. (Quads waiting in the run
+        // order are not in the batch yet, and an upload leaves the pictures they use as they were.)
+        CloseRun();
         lastTextureId = textures.Get(t, out lastVisible, out lastCore);
         lastTexture = t;
         lastTextureVersion = t.Version;
@@ -328,11 +344,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             QuadCount++;
             return;
         }
-        if (runOpen && (id != runTexture || unblended != runUnblended)) EndRun();
+        QuadCount++;
+        // Mask shapes go to the mask's buffer as they come.
+        if (OrdersRuns && !inShape)
+        {
+            order.Add(id, unblended, c, p0, p1, p2, p3, u0, v0, u1, v1);
+            return;
+        }
+        Emit(id, unblended, c, p0, p1, p2, p3, u0, v0, u1, v1);
+    }
+
+    private void DrawOrderedRuns()
+    {
+        foreach (ref readonly var run in order.Runs)
+            for (var i = run.First; i >= 0; i = order[i].Next)
+            {
+                ref readonly var q = ref order[i];
+                Emit(run.Texture, run.Unblended, q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
+            }
+        order.Clear();
+    }
+
+    // A quad into Raylib's batch, in the open run when it has the same texture and blending.
+    private void Emit(uint id, bool unblended, Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
+    {
+        if (runOpen && (id != runTexture || unblended != runUnblended)) CloseRun();
         if (quadsSinceCheck >= QuadsPerCheck)
         {
             // Makes room for the next quads now, so that no vertex call below has to flush the batch.
-            if (runOpen) EndRun();
+            if (runOpen) CloseRun();
             Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
             quadsSinceCheck = 0;
         }
@@ -352,7 +392,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
         quadsSinceCheck++;
-        QuadCount++;
     }
 
     private static void Vertices(Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)

@@ -44,6 +44,18 @@ public class FillSavingTests : IDisposable
         AssertSamePicture(cut, scissored);
     }
 
+    // Menu_Makeover: rows of cards with icons and labels; HomeCouple: the item strip's tiles and heads,
+    // the frames over the two monsters.
+    [Theory]
+    [InlineData("Menu_Makeover")]
+    [InlineData("HomeCouple")]
+    public void A_scene_looks_the_same_with_runs_regrouped_and_in_list_order(string scene)
+    {
+        var regrouped = Shot(scene, "RunOrdering", true, frames: 90);
+        var inOrder = Shot(scene, "RunOrdering", false, frames: 90);
+        AssertSamePicture(regrouped, inOrder);
+    }
+
     private static void AssertSamePicture((int Width, int Height, byte[] Rgba) a, (int Width, int Height, byte[] Rgba) b)
     {
         Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
@@ -207,5 +219,35 @@ public class FillSavingTests : IDisposable
         // A triangle (two equal corners, as the radial fills draw) is no rectangle either.
         (p0, p1, p2, p3) = (new(0, 50), new(0, 30), new(30, 30), new(30, 30));
         Assert.Equal(QuadCut.ClipFit.Uncut, QuadCut.ToClip(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1, box));
+    }
+
+    // Quads as (texture, left, top, right, bottom), all blended; each case's runs as the letters of its quads.
+    [Theory]
+    [InlineData("1:0,0,10,10 2:2,2,8,8 1:20,0,30,10", "AC B")]   // a face, its icon, the next face apart
+    [InlineData("1:0,0,10,10 2:2,2,8,8 1:5,5,15,15", "A B C")]   // the next face over the icon stays above it
+    [InlineData("1:0,0,10,10 2:10,0,20,10 1:20,0,30,10", "A B C")] // touching edges keep their order
+    [InlineData("1:0,0,10,10 2:40,0,50,10 3:2,2,8,8 1:20,0,30,10", "AD B C")]
+    [InlineData("1:0,0,10,10 1:20,0,30,10 2:0,0,30,10 1:40,0,50,10", "ABD C")] // past a run it does not reach
+    public void Runs_take_later_quads_of_their_texture_only_past_quads_they_do_not_reach(string quads, string expected)
+    {
+        var order = new RunOrder();
+        foreach (var q in quads.Split(' '))
+        {
+            var (texture, box) = (uint.Parse(q[..q.IndexOf(':')], CultureInfo.InvariantCulture), q[(q.IndexOf(':') + 1)..].Split(",").Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray());
+            order.Add(texture, false, new Color32(255, 255, 255, 255), new(box[0], box[3]), new(box[0], box[1]), new(box[2], box[1]), new(box[2], box[3]), 0, 0, 1, 1);
+        }
+        var runs = new List<string>();
+        foreach (var run in order.Runs.ToArray())
+        {
+            var letters = "";
+            for (var i = run.First; i >= 0; i = order[i].Next) letters += (char)('A' + i);
+            runs.Add(letters);
+        }
+        Assert.Equal(expected, string.Join(' ', runs));
+        // Blending is part of a run: the same texture unblended starts a run of its own.
+        order.Clear();
+        order.Add(1, false, default, default, default, new(1, 1), new(1, 0), 0, 0, 1, 1);
+        order.Add(1, true, default, new(5, 6), new(5, 5), new(6, 5), new(6, 6), 0, 0, 1, 1);
+        Assert.Equal(2, order.RunCount);
     }
 }
