@@ -190,7 +190,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            if (cmd.Kind != DrawCommandKind.Quad)
+            if (cmd.Kind != DrawCommandKind.Quad && !(cmd.Kind == DrawCommandKind.Text && DefersTexts))
             {
                 EndRun();
                 // Whatever draws next through Raylib fills the batch unseen; room is made again before the next quad.
@@ -360,6 +360,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             for (var i = run.First; i >= 0; i = order[i].Next)
             {
                 ref readonly var q = ref order[i];
+                if (q.Text >= 0)
+                {
+                    // The font code binds its atlas and fills the batch itself; room is made again after it.
+                    CloseRun();
+                    ref readonly var text = ref order.TextAt(q.Text);
+                    fonts.Draw(text.Font, text.String, q.P0, text.Size, new Raylib_cs.Color(q.Color.r, q.Color.g, q.Color.b, q.Color.a));
+                    quadsSinceCheck = QuadsPerCheck;
+                    continue;
+                }
                 Emit(run.Texture, run.Unblended, q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
             }
         order.Clear();
@@ -421,6 +430,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Stats?.Text();
+        if (DefersTexts)
+        {
+            TextBounds(font, cmd.Text, pos, size, out var min, out var max);
+            order.AddText(fonts.Get(font).Texture.Id, font, cmd.Text, pos, size, cmd.Tint, min, max);
+            return;
+        }
         if (!renderTextureTarget)
         {
             fonts.Draw(font, cmd.Text, pos, size, color);
@@ -432,6 +447,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Scalef(1, -1, 1);
         fonts.Draw(font, cmd.Text, Vector2.Zero, size, color);
         Rlgl.PopMatrix();
+    }
+
+    // Texts on the screen wait in the run order with the quads (all texts of a font share its atlas);
+    // in a render texture they are drawn mirrored, and in a masked run under the mask's shader, as they come.
+    private bool DefersTexts => OrdersRuns && !renderTextureTarget && !inMasked && !inShape;
+
+    // Where a text's glyphs can reach on the target.
+    private void TextBounds(Font font, string text, Vector2 topLeft, float size, out Vector2 min, out Vector2 max)
+    {
+        var (width, height) = textMetrics.Measure(font, text, size);
+        // Room for glyphs that reach past their advance or below the line.
+        var slack = 0.25f * size + 1;
+        // In a render texture the text is drawn upward from its top-left (see DrawText).
+        var top = renderTextureTarget ? topLeft.Y - height : topLeft.Y;
+        min = new Vector2(topLeft.X - slack, top - slack);
+        max = new Vector2(topLeft.X + width + slack, top + height + slack);
     }
 
     // Clips ----------------------------------------------------------------------------------------
@@ -527,13 +558,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool TextFitsClip(Font font, string text, Vector2 topLeft, float size)
     {
         if (scissor == clip) return true;
-        var (width, height) = textMetrics.Measure(font, text, size);
-        // Room for glyphs that reach past their advance or below the line.
-        var slack = 0.25f * size + 1;
-        // In a render texture the text is drawn upward from its top-left (see DrawText).
-        var top = renderTextureTarget ? topLeft.Y - height : topLeft.Y;
-        var min = new Vector2(topLeft.X - slack, top - slack);
-        var max = new Vector2(topLeft.X + width + slack, top + height + slack);
+        TextBounds(font, text, topLeft, size, out var min, out var max);
         if (max.X <= clipBox.X0 || max.Y <= clipBox.Y0 || min.X >= clipBox.X1 || min.Y >= clipBox.Y1) return false;
         if (!Holds(clipBox, min, max) || !Holds(scissorBox, min, max)) MoveScissorToClip();
         return true;

@@ -19,6 +19,16 @@ internal sealed class RunOrder
         public Color32 Color;
         /// <summary>The next quad of the run, or -1.</summary>
         public int Next;
+        /// <summary>Not a quad but the text of this index (<see cref="TextAt"/>), drawn at P0 with its bounds P1 to P2; -1 for a quad.</summary>
+        public int Text;
+    }
+
+    /// <summary>A text held back with the quads: drawn by the font code, in quads of its font's atlas.</summary>
+    public struct Text
+    {
+        public Font Font;
+        public string String;
+        public float Size;
     }
 
     public struct Run
@@ -36,6 +46,8 @@ internal sealed class RunOrder
 
     private Quad[] quads = new Quad[256];
     private Run[] runs = new Run[64];
+    private Text[] texts = new Text[16];
+    private int textCount;
 
     public int RunCount { get; private set; }
     public int QuadCount { get; private set; }
@@ -44,13 +56,30 @@ internal sealed class RunOrder
 
     public ref readonly Quad this[int index] => ref quads[index];
 
-    public void Clear() => RunCount = QuadCount = 0;
+    public ref readonly Text TextAt(int index) => ref texts[index];
+
+    public void Clear()
+    {
+        // Drop the strings and fonts, as the draw lists do.
+        Array.Clear(texts, 0, textCount);
+        RunCount = QuadCount = textCount = 0;
+    }
 
     /// <summary>Adds a quad (target corners, texture coordinates as the renderer's vertices take them).</summary>
-    public void Add(uint texture, bool unblended, Color32 color, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
+    public void Add(uint texture, bool unblended, Color32 color, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1) =>
+        Add(texture, unblended, Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)),
+            new Quad { P0 = p0, P1 = p1, P2 = p2, P3 = p3, U0 = u0, V0 = v0, U1 = u1, V1 = v1, Color = color, Text = -1 });
+
+    /// <summary>Adds a text (blended, in its font's atlas <paramref name="atlas"/>) whose glyphs stay within <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void AddText(uint atlas, Font font, string text, Vector2 topLeft, float size, Color32 color, Vector2 min, Vector2 max)
     {
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        if (textCount == texts.Length) Array.Resize(ref texts, texts.Length * 2);
+        texts[textCount] = new Text { Font = font, String = text, Size = size };
+        Add(atlas, false, min, max, new Quad { P0 = topLeft, P1 = min, P2 = max, Color = color, Text = textCount++ });
+    }
+
+    private void Add(uint texture, bool unblended, Vector2 min, Vector2 max, Quad quad)
+    {
         var join = -1;
         for (var r = RunCount - 1; r >= 0 && r >= RunCount - Reach; r--)
         {
@@ -64,7 +93,8 @@ internal sealed class RunOrder
         }
         if (QuadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
         var index = QuadCount++;
-        quads[index] = new Quad { P0 = p0, P1 = p1, P2 = p2, P3 = p3, U0 = u0, V0 = v0, U1 = u1, V1 = v1, Color = color, Next = -1 };
+        quad.Next = -1;
+        quads[index] = quad;
         if (join >= 0)
         {
             ref var run = ref runs[join];

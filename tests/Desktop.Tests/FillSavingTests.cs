@@ -16,16 +16,19 @@ public class FillSavingTests : IDisposable
         catch (IOException) { }
     }
 
-    // Menu_Makeover: an opaque background, large cards whose insides go unblended; Main: pictures cut to
-    // their visible pixels, quads left out, a masked scroll strip.
+    // FillSaving: Menu_Makeover's opaque background and large cards whose insides go unblended; Main's
+    // pictures cut to their visible pixels, quads left out, a masked scroll strip. RunOrdering: rows of
+    // cards with icons and labels, the item strip's tiles and heads, the leaderboard's rows of texts.
     [Theory]
-    [InlineData("Menu_Makeover")]
-    [InlineData("Main")]
-    public void A_scene_looks_the_same_with_the_fill_saving_on_and_off(string scene)
+    [InlineData("FillSaving", "Menu_Makeover", 90, null)]
+    [InlineData("FillSaving", "Main", 90, null)]
+    [InlineData("RunOrdering", "Menu_Makeover", 90, null)]
+    [InlineData("RunOrdering", "HomeCouple", 90, null)]
+    [InlineData("RunOrdering", "Menu_Guess", 200, "wait 1.5|tap 330 1080")]
+    public void A_scene_looks_the_same_with_a_saving_on_and_off(string setting, string scene, int frames, string? script)
     {
-        var on = Shot(scene, "FillSaving", true, frames: 90);
-        var off = Shot(scene, "FillSaving", false, frames: 90);
-        AssertSamePicture(on, off);
+        var steps = script is null ? null : Steps(scene, frames, script);
+        AssertSamePicture(Shot(scene, setting, true, frames, steps), Shot(scene, setting, false, frames, steps));
     }
 
     // Scroll lists whose rows and texts cross the clip's edges: the leaderboard (rows cut at the top), the
@@ -37,23 +40,15 @@ public class FillSavingTests : IDisposable
     [InlineData("Menu_Guess", 368, "wait 1.5|tap 540 1390|wait 3|tap 150 1660|wait 1.5|tap 900 1440")]
     public void A_scroll_list_looks_the_same_with_clips_cut_and_scissored(string scene, int frames, string script)
     {
-        var steps = Path.Combine(dir, $"steps-{frames}-{scene}.txt");
-        File.WriteAllText(steps, script.Replace('|', '\n') + "\n");
-        var cut = Shot(scene, "ClipCutting", true, frames, steps);
-        var scissored = Shot(scene, "ClipCutting", false, frames, steps);
-        AssertSamePicture(cut, scissored);
+        var steps = Steps(scene, frames, script);
+        AssertSamePicture(Shot(scene, "ClipCutting", true, frames, steps), Shot(scene, "ClipCutting", false, frames, steps));
     }
 
-    // Menu_Makeover: rows of cards with icons and labels; HomeCouple: the item strip's tiles and heads,
-    // the frames over the two monsters.
-    [Theory]
-    [InlineData("Menu_Makeover")]
-    [InlineData("HomeCouple")]
-    public void A_scene_looks_the_same_with_runs_regrouped_and_in_list_order(string scene)
+    private string Steps(string scene, int frames, string script)
     {
-        var regrouped = Shot(scene, "RunOrdering", true, frames: 90);
-        var inOrder = Shot(scene, "RunOrdering", false, frames: 90);
-        AssertSamePicture(regrouped, inOrder);
+        var steps = Path.Combine(dir, $"steps-{frames}-{scene}.txt");
+        File.WriteAllText(steps, script.Replace('|', '\n') + "\n");
+        return steps;
     }
 
     private static void AssertSamePicture((int Width, int Height, byte[] Rgba) a, (int Width, int Height, byte[] Rgba) b)
