@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MonsterParty.Engine;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -456,13 +457,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // Where a text's glyphs can reach on the target.
     private void TextBounds(Font font, string text, Vector2 topLeft, float size, out Vector2 min, out Vector2 max)
     {
-        var (width, height) = textMetrics.Measure(font, text, size);
+        var (width, height) = Measure(font, text, size);
         // Room for glyphs that reach past their advance or below the line.
         var slack = 0.25f * size + 1;
         // In a render texture the text is drawn upward from its top-left (see DrawText).
         var top = renderTextureTarget ? topLeft.Y - height : topLeft.Y;
         min = new Vector2(topLeft.X - slack, top - slack);
         max = new Vector2(topLeft.X + width + slack, top + height + slack);
+    }
+
+    // Text sizes by string: labels hand over the same strings frame after frame, and measuring walks the
+    // font's glyphs as drawing does. (Strings do not change, so the same string at the same size measures the same.)
+    private readonly (string? Text, Font? Font, float Size, float Width, float Height)[] measured = new (string?, Font?, float, float, float)[64];
+
+    private (float Width, float Height) Measure(Font font, string text, float size)
+    {
+        ref var m = ref measured[RuntimeHelpers.GetHashCode(text) & (64 - 1)];
+        if (!ReferenceEquals(m.Text, text) || !ReferenceEquals(m.Font, font) || m.Size != size)
+        {
+            var (w, h) = textMetrics.Measure(font, text, size);
+            m = (text, font, size, w, h);
+        }
+        return (m.Width, m.Height);
     }
 
     // Clips ----------------------------------------------------------------------------------------
