@@ -17,6 +17,7 @@ internal sealed class DrawStats
 
     public int Quads { get; private set; }
     public int Runs { get; private set; }
+    public int Flushes { get; private set; }
     public int Texts { get; private set; }
     public int Skipped { get; private set; }
     public int Unblended { get; private set; }
@@ -27,7 +28,7 @@ internal sealed class DrawStats
 
     public void BeginFrame(double canvasArea)
     {
-        Quads = Runs = Texts = Skipped = Unblended = 0;
+        Quads = Runs = Flushes = Texts = Skipped = Unblended = 0;
         BlendedArea = UnblendedArea = 0;
         CanvasArea = Math.Max(1, canvasArea);
         areaByPicture.Clear();
@@ -49,6 +50,9 @@ internal sealed class DrawStats
 
     public void Run() => Runs++;
 
+    /// <summary>The renderer ended Raylib's batch (a state change: blending, scissor, target, clear).</summary>
+    public void Flush() => Flushes++;
+
     /// <summary>A text, drawn by the font code in quads of its own (not counted above).</summary>
     public void Text() => Texts++;
 
@@ -62,7 +66,7 @@ internal sealed class DrawStats
     {
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture,
-            $"draw stats (frame {Frames}): {Quads} quads, {Runs} runs, {Texts} texts, {Skipped} left out, {Screens:0.00} screens drawn ({BlendedArea / CanvasArea:0.00} blended, {UnblendedArea / CanvasArea:0.00} in {Unblended} quads unblended); largest:");
+            $"draw stats (frame {Frames}): {Quads} quads, {Runs} runs, {Flushes} flushes, {Texts} texts, {Skipped} left out, {Screens:0.00} screens drawn ({BlendedArea / CanvasArea:0.00} blended, {UnblendedArea / CanvasArea:0.00} in {Unblended} quads unblended); largest:");
         foreach (var (name, area) in areaByPicture.OrderByDescending(p => p.Value).Take(top))
             s.Append(CultureInfo.InvariantCulture, $" {name} {area / CanvasArea:0.00},");
         s.Length--;

@@ -93,6 +93,62 @@ internal static class QuadCut
         return true;
     }
 
+    /// <summary>How a quad stands to a clip box, and what <see cref="ToClip"/> made of it.</summary>
+    public enum ClipFit
+    {
+        /// <summary>Wholly inside the box: drawn as it is.</summary>
+        Inside,
+        /// <summary>Crossed the box's edge and was cut to it.</summary>
+        Cut,
+        /// <summary>Covers no pixel of the box.</summary>
+        Outside,
+        /// <summary>Crosses the box's edge but is not a rectangle along the pixel axes: only a scissor can clip it.</summary>
+        Uncut,
+    }
+
+    // Corners closer than this (in target pixels) count as on one line: far from moving any pixel centre across an edge.
+    private const float AxisSlack = 1e-3f;
+
+    /// <summary>
+    /// Cuts a quad with these target corners (rows from the top; in the order of <see cref="DrawCommand"/>'s)
+    /// and these texture coordinates at them ((u0, v1), (u0, v0), (u1, v0), (u1, v1)) to
+    /// <paramref name="box"/> (target pixels, rows from the top), so that it covers exactly the pixels of
+    /// the box it covered before and each samples the texture where it did: the box's edges lie between
+    /// pixel centres, as a scissor's do. Only a rectangle whose sides run along the pixel axes is cut
+    /// (turned by quarter turns or mirrored too: its texture coordinates then vary along x and y alone).
+    /// </summary>
+    public static ClipFit ToClip(ref Vector2 p0, ref Vector2 p1, ref Vector2 p2, ref Vector2 p3,
+        ref float u0, ref float v0, ref float u1, ref float v1, PixelBounds box)
+    {
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        if (min.X >= box.X0 && min.Y >= box.Y0 && max.X <= box.X1 && max.Y <= box.Y1) return ClipFit.Inside;
+        if (max.X <= box.X0 || max.Y <= box.Y0 || min.X >= box.X1 || min.Y >= box.Y1 || box.IsEmpty) return ClipFit.Outside;
+        // Which way the source's rows run on the target: u from p1 towards p2, v from p1 towards p0.
+        var uAlongX = Same(p0.X, p1.X) && Same(p2.X, p3.X) && Same(p1.Y, p2.Y) && Same(p0.Y, p3.Y);
+        var uAlongY = Same(p0.Y, p1.Y) && Same(p2.Y, p3.Y) && Same(p1.X, p2.X) && Same(p0.X, p3.X);
+        if (!uAlongX && !uAlongY) return ClipFit.Uncut;
+        var (across, down) = uAlongX ? (p2.X - p1.X, p0.Y - p1.Y) : (p2.Y - p1.Y, p0.X - p1.X);
+        if (across == 0 || down == 0) return ClipFit.Outside;
+        var lo = new Vector2(box.X0, box.Y0);
+        var hi = new Vector2(box.X1, box.Y1);
+        var q0 = Vector2.Clamp(p0, lo, hi);
+        var q1 = Vector2.Clamp(p1, lo, hi);
+        var q2 = Vector2.Clamp(p2, lo, hi);
+        var q3 = Vector2.Clamp(p3, lo, hi);
+        // The share of the way along each side where the cut corners fall.
+        var (uStart, uEnd, vStart, vEnd) = uAlongX
+            ? ((q1.X - p1.X) / across, (q2.X - p1.X) / across, (q1.Y - p1.Y) / down, (q0.Y - p1.Y) / down)
+            : ((q1.Y - p1.Y) / across, (q2.Y - p1.Y) / across, (q1.X - p1.X) / down, (q0.X - p1.X) / down);
+        var (du, dv) = (u1 - u0, v1 - v0);
+        (u0, u1) = (u0 + uStart * du, u0 + uEnd * du);
+        (v0, v1) = (v0 + vStart * dv, v0 + vEnd * dv);
+        (p0, p1, p2, p3) = (q0, q1, q2, q3);
+        return ClipFit.Cut;
+    }
+
+    private static bool Same(float a, float b) => MathF.Abs(a - b) <= AxisSlack;
+
     /// <summary>
     /// About how many pixels of <paramref name="clip"/> (scissor box: rows from the bottom of a target
     /// <paramref name="targetHeight"/> high) the quad with these target corners (rows from the top)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MonsterParty.Engine;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -15,6 +16,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
     private readonly TextureCache textures = new();
     private readonly FontCache fonts;
+    private readonly RaylibFontMetrics textMetrics;
     private readonly MaskShaders masks;
     private readonly List<(int X, int Y, int W, int H)> clips = [];
 
@@ -38,8 +40,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int lastTextureVersion;
     private PixelBounds lastVisible, lastCore;
     private readonly QuadCut.Piece[] pieces = new QuadCut.Piece[QuadCut.MaxPieces];
-    // The clip of the pass, in the target's pixels with rows from the bottom (as the scissor box).
-    private (int X, int Y, int W, int H) clip;
+    // The clip of the pass, in the target's pixels with rows from the bottom (as the scissor box), and
+    // the same with rows from the top (as the quads' corners); the scissor box set on the GL now.
+    private (int X, int Y, int W, int H) clip, scissor;
+    private PixelBounds clipBox, scissorBox;
 
     // The last opaque full-screen quad of the screen passes; what is under it is not drawn.
     private int coverPass = -1, coverCommand = -1;
@@ -47,6 +51,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(FontCache fonts)
     {
         this.fonts = fonts;
+        textMetrics = new RaylibFontMetrics(fonts);
         masks = new MaskShaders();
     }
 
@@ -67,6 +72,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// compare pictures (setting "FillSaving"=0).
     /// </summary>
     public bool SavesFill { get; set; } = true;
+
+    /// <summary>
+    /// Whether clips are applied without ending Raylib's batch: quads along the pixel axes are cut to the
+    /// clip (<see cref="QuadCut.ToClip"/>), and the scissor moves (a flush) only for what cannot be cut.
+    /// On by default; off (setting "ClipCutting"=0) every clip change sets the scissor, to compare pictures.
+    /// </summary>
+    public bool CutsToClips { get; set; } = true;
+
+    /// <summary>
+    /// Whether quads between two changes of GL state are regrouped by texture where that cannot change a
+    /// pixel (<see cref="RunOrder"/>). On by default; off (setting "RunOrdering"=0) they go in list order.
+    /// </summary>
+    public bool OrdersRuns { get; set; } = true;
+
+    private readonly RunOrder order = new();
 
     /// <summary>Counts of the drawing, when something wants them (setting "DrawStats"); null otherwise.</summary>
     public DrawStats? Stats { get; set; }
@@ -100,12 +120,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Screen passes wholly under the cover are not drawn at all.
         for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
             if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0, clear: !(covered && i == coverPass));
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         textures.EndFrame();
     }
 
     public void Present() => Rl.EndDrawing();
+
+    // Raylib's batch to the GL: every state change between quads (blending, scissor, targets) needs one.
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Stats?.Flush();
+    }
 
     private void DrawOffscreen(RenderPass pass, RenderTexture rt)
     {
@@ -142,7 +169,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (clear && pass.ClearColor is { } c)
         {
             EndRun();
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rl.ClearBackground(ToRl(c));
         }
     }
@@ -152,7 +179,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (inShape) EndMaskShape();
         if (inMasked) EndMasked();
         EndRun();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
     }
 
@@ -164,7 +191,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            if (cmd.Kind != DrawCommandKind.Quad)
+            if (cmd.Kind != DrawCommandKind.Quad && !(cmd.Kind == DrawCommandKind.Text && DefersTexts))
             {
                 EndRun();
                 // Whatever draws next through Raylib fills the batch unseen; room is made again before the next quad.
@@ -190,14 +217,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    // Draws what waits in the run order, then ends the open run: before anything but a quad.
     private void EndRun()
+    {
+        if (order.QuadCount > 0) DrawOrderedRuns();
+        CloseRun();
+    }
+
+    private void CloseRun()
     {
         if (!runOpen) return;
         Rlgl.End();
         runOpen = false;
         if (!runUnblended) return;
         // Blending is global state: the unblended quads must reach the GPU before it comes back on.
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableColorBlend();
         runUnblended = false;
     }
@@ -209,8 +243,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             (visible, core) = (lastVisible, lastCore);
             return lastTextureId;
         }
-        // An upload flushes Raylib's batch, which forgets the open run's texture.
-        EndRun();
+        // An upload flushes Raylib's batch, which forgets the open run's texture. (Quads waiting in the run
+        // order are not in the batch yet, and an upload leaves the pictures they use as they were.)
+        CloseRun();
         lastTextureId = textures.Get(t, out lastVisible, out lastCore);
         lastTexture = t;
         lastTextureVersion = t.Version;
@@ -246,7 +281,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var opaque = c.a == 255 && t.IsOpaque;
         // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the
         // rim around it with, as one picture cut in pieces that share their edges exactly.
-        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty
+        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty && IsLarge(c0, c1, c2, c3)
             && QuadCut.Split(source, core, c0, c1, c2, c3, pieces) is > 0 and var count
             && QuadCut.AreaOnClip(Vector2.Transform(pieces[0].C0, map), Vector2.Transform(pieces[0].C1, map), Vector2.Transform(pieces[0].C2, map),
                 Vector2.Transform(pieces[0].C3, map), targetHeight, clip) >= UnblendedShare * targetWidth * targetHeight)
@@ -260,6 +295,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Quad(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h, opaque);
+    }
+
+    // Whether a quad (list space) covers enough of the target for its opaque inside to be worth drawing
+    // apart: an upper bound of what its inside covers, so that small sprites are never split to find out.
+    private bool IsLarge(Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
+    {
+        var diagonals = MathF.Abs((c2.X - c0.X) * (c3.Y - c1.Y) - (c2.Y - c0.Y) * (c3.X - c1.X));
+        var scale = MathF.Abs(map.M11 * map.M22 - map.M12 * map.M21);
+        return 0.5f * diagonals * scale >= UnblendedShare * targetWidth * targetHeight;
     }
 
     // One quad in the list's space with its texture coordinates, on its way to Raylib's batch.
@@ -280,6 +324,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 return;
             }
         }
+        if (!inShape && !FitToClip(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1))
+        {
+            Stats?.Skip();
+            return;
+        }
         // Opaque over whatever is there, blending changes nothing but costs a read of every pixel.
         var unblended = SavesFill && opaque && !inMasked && !inShape && area >= UnblendedShare * targetWidth * targetHeight;
         Stats?.Quad(picture, area, !unblended);
@@ -296,11 +345,44 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             QuadCount++;
             return;
         }
-        if (runOpen && (id != runTexture || unblended != runUnblended)) EndRun();
+        QuadCount++;
+        // Mask shapes go to the mask's buffer as they come.
+        if (OrdersRuns && !inShape)
+        {
+            order.Add(id, unblended, c, p0, p1, p2, p3, u0, v0, u1, v1);
+            return;
+        }
+        Emit(id, unblended, c, p0, p1, p2, p3, u0, v0, u1, v1);
+    }
+
+    private void DrawOrderedRuns()
+    {
+        foreach (ref readonly var run in order.Runs)
+            for (var i = run.First; i >= 0; i = order[i].Next)
+            {
+                ref readonly var q = ref order[i];
+                if (q.Text >= 0)
+                {
+                    // The font code binds its atlas and fills the batch itself; room is made again after it.
+                    CloseRun();
+                    ref readonly var text = ref order.TextAt(q.Text);
+                    fonts.Draw(text.Font, text.String, q.P0, text.Size, new Raylib_cs.Color(q.Color.r, q.Color.g, q.Color.b, q.Color.a));
+                    quadsSinceCheck = QuadsPerCheck;
+                    continue;
+                }
+                Emit(run.Texture, run.Unblended, q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
+            }
+        order.Clear();
+    }
+
+    // A quad into Raylib's batch, in the open run when it has the same texture and blending.
+    private void Emit(uint id, bool unblended, Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
+    {
+        if (runOpen && (id != runTexture || unblended != runUnblended)) CloseRun();
         if (quadsSinceCheck >= QuadsPerCheck)
         {
             // Makes room for the next quads now, so that no vertex call below has to flush the batch.
-            if (runOpen) EndRun();
+            if (runOpen) CloseRun();
             Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
             quadsSinceCheck = 0;
         }
@@ -308,7 +390,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             if (unblended)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.DisableColorBlend();
                 runUnblended = true;
             }
@@ -320,7 +402,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
         quadsSinceCheck++;
-        QuadCount++;
     }
 
     private static void Vertices(Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
@@ -344,7 +425,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pos = Vector2.Transform(cmd.C0, map);
         var size = cmd.FontSize * textScale;
         var color = ToRl(cmd.Tint);
+        if (!TextFitsClip(font, cmd.Text, pos, size))
+        {
+            Stats?.Skip();
+            return;
+        }
         Stats?.Text();
+        if (DefersTexts)
+        {
+            TextBounds(font, cmd.Text, pos, size, out var min, out var max);
+            order.AddText(fonts.Get(font).Texture.Id, font, cmd.Text, pos, size, cmd.Tint, min, max);
+            return;
+        }
         if (!renderTextureTarget)
         {
             fonts.Draw(font, cmd.Text, pos, size, color);
@@ -356,6 +448,37 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Scalef(1, -1, 1);
         fonts.Draw(font, cmd.Text, Vector2.Zero, size, color);
         Rlgl.PopMatrix();
+    }
+
+    // Texts on the screen wait in the run order with the quads (all texts of a font share its atlas);
+    // in a render texture they are drawn mirrored, and in a masked run under the mask's shader, as they come.
+    private bool DefersTexts => OrdersRuns && !renderTextureTarget && !inMasked && !inShape;
+
+    // Where a text's glyphs can reach on the target.
+    private void TextBounds(Font font, string text, Vector2 topLeft, float size, out Vector2 min, out Vector2 max)
+    {
+        var (width, height) = Measure(font, text, size);
+        // Room for glyphs that reach past their advance or below the line.
+        var slack = 0.25f * size + 1;
+        // In a render texture the text is drawn upward from its top-left (see DrawText).
+        var top = renderTextureTarget ? topLeft.Y - height : topLeft.Y;
+        min = new Vector2(topLeft.X - slack, top - slack);
+        max = new Vector2(topLeft.X + width + slack, top + height + slack);
+    }
+
+    // Text sizes by string: labels hand over the same strings frame after frame, and measuring walks the
+    // font's glyphs as drawing does. (Strings do not change, so the same string at the same size measures the same.)
+    private readonly (string? Text, Font? Font, float Size, float Width, float Height)[] measured = new (string?, Font?, float, float, float)[64];
+
+    private (float Width, float Height) Measure(Font font, string text, float size)
+    {
+        ref var m = ref measured[RuntimeHelpers.GetHashCode(text) & (64 - 1)];
+        if (!ReferenceEquals(m.Text, text) || !ReferenceEquals(m.Font, font) || m.Size != size)
+        {
+            var (w, h) = textMetrics.Measure(font, text, size);
+            m = (text, font, size, w, h);
+        }
+        return (m.Width, m.Height);
     }
 
     // Clips ----------------------------------------------------------------------------------------
@@ -375,22 +498,86 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var ix1 = Math.Min(x1, top.X + top.W);
         var iy1 = Math.Min(y1, top.Y + top.H);
         clips.Add((ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0)));
-        ApplyClip();
+        if (CutsToClips) TakeClip();
+        else ApplyClip();
     }
 
     private void PopClip()
     {
         if (clips.Count > 1) clips.RemoveAt(clips.Count - 1);
-        ApplyClip();
+        if (CutsToClips) TakeClip();
+        else ApplyClip();
     }
 
+    // The clip on top becomes the one quads are held to; the scissor stays where it is until something needs it moved.
+    private void TakeClip()
+    {
+        clip = clips[^1];
+        clipBox = RowsFromTop(clip);
+    }
+
+    // The clip on top, applied by the scissor.
     private void ApplyClip()
     {
+        TakeClip();
         EndRun();
-        Rlgl.DrawRenderBatchActive();
-        var (x, y, w, h) = clip = clips[^1];
+        Flush();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        SetScissor();
+    }
+
+    private void SetScissor()
+    {
+        scissor = clip;
+        scissorBox = clipBox;
+        Rlgl.Scissor(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    // Moving the scissor ends the batch: it applies to whole draw calls.
+    private void MoveScissorToClip()
+    {
+        EndRun();
+        Flush();
+        SetScissor();
+    }
+
+    private PixelBounds RowsFromTop((int X, int Y, int W, int H) box) => new(box.X, targetHeight - box.Y - box.H, box.X + box.W, targetHeight - box.Y);
+
+    private static bool Holds(PixelBounds box, Vector2 min, Vector2 max) => min.X >= box.X0 && min.Y >= box.Y0 && max.X <= box.X1 && max.Y <= box.Y1;
+
+    /// <summary>
+    /// Holds a quad (target corners, texture coordinates) to the clip: false when it shows nothing there.
+    /// Under a scissor that is the clip's nothing changes; otherwise a quad along the pixel axes is cut to
+    /// the clip, and the scissor is moved only when the quad reaches beyond it, or cannot be cut.
+    /// </summary>
+    private bool FitToClip(ref Vector2 p0, ref Vector2 p1, ref Vector2 p2, ref Vector2 p3, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        if (scissor == clip) return true;
+        switch (QuadCut.ToClip(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1, clipBox))
+        {
+            case QuadCut.ClipFit.Outside:
+                return false;
+            case QuadCut.ClipFit.Uncut:
+                MoveScissorToClip();
+                return true;
+            default:
+                if (!Holds(scissorBox, Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3))))
+                    MoveScissorToClip();
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// The same for a text, which cannot be cut: false when it lies wholly outside the clip; one that
+    /// reaches beyond the clip or the scissor moves the scissor to the clip.
+    /// </summary>
+    private bool TextFitsClip(Font font, string text, Vector2 topLeft, float size)
+    {
+        if (scissor == clip) return true;
+        TextBounds(font, text, topLeft, size, out var min, out var max);
+        if (max.X <= clipBox.X0 || max.Y <= clipBox.Y0 || min.X >= clipBox.X1 || min.Y >= clipBox.Y1) return false;
+        if (!Holds(clipBox, min, max) || !Holds(scissorBox, min, max)) MoveScissorToClip();
+        return true;
     }
 
     // Masks ----------------------------------------------------------------------------------------

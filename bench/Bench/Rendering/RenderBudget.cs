@@ -57,12 +57,13 @@ public static class RenderBudget
         {
             var split = "";
             double engineCpu = 0, bareCpu = 0;
-            if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu));
+            double bareDraw = 0;
+            if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw));
             engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu));
-            if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu));
-            bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _));
+            if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw));
+            bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _, out _));
             cpuRatios.Add(engineCpu / bareCpu);
-            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00}, ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; load {Load()}");
+            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00} (draw {bareDraw:0.00}), ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; load {Load()}");
         }
         // On a shared machine one slow round says little: each round's pair is one figure, and their median the result.
         var pairs = engine.Zip(bare, (x, y) => x / y).Order().ToArray();
@@ -122,7 +123,7 @@ public static class RenderBudget
         var frame = new FrameDrawing { BuildUi = UiDrawing.Build };
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
-        double step = 0, build = 0, draw = 0, cpuStart = 0;
+        double step = 0, build = 0, draw = 0, submit = 0, cpuStart = 0;
         for (var i = -30; i < frames; i++)
         {
             if (i == 0)
@@ -136,6 +137,7 @@ public static class RenderBudget
             frame.Build();
             var t2 = watch.Elapsed.TotalMilliseconds;
             renderer.Draw(frame, box);
+            var tDrawn = watch.Elapsed.TotalMilliseconds;
             renderer.Present();
             var t3 = watch.Elapsed.TotalMilliseconds;
             if (i >= 0)
@@ -143,18 +145,19 @@ public static class RenderBudget
                 step += t1 - t0;
                 build += t2 - t1;
                 draw += t3 - t2;
+                submit += tDrawn - t2;
             }
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
-        split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00}; {renderer.QuadCount} quads";
+        split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00} (draw {submit / frames:0.00}); {renderer.QuadCount} quads";
         renderer.Dispose();
         fonts.Dispose();
         return total;
     }
 
     // The same picture with Raylib's own calls and nothing else.
-    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs)
+    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs, out double drawMs)
     {
         Raylib_cs.Texture2D Upload(Texture2D t)
         {
@@ -180,6 +183,7 @@ public static class RenderBudget
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var watch = new Stopwatch();
         var cpuStart = 0.0;
+        var drawn = 0.0;
         for (var f = -30; f < frames; f++)
         {
             if (f == 0)
@@ -187,6 +191,7 @@ public static class RenderBudget
                 watch.Restart();
                 cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             }
+            var frameStart = watch.Elapsed.TotalMilliseconds;
             Rl.BeginDrawing();
             Rl.ClearBackground(bg);
             for (var i = 0; i < Sprites; i++)
@@ -199,10 +204,14 @@ public static class RenderBudget
                 if (rounded) Rl.DrawRectangleRounded(pills[i], 0.6f, 8, white);
                 else Rl.DrawTexturePro(pill, pillSrc, pills[i], Vector2.Zero, 0, white);
             }
+            // Raylib's end of frame draws its batch before the swap: that is the bare loop's submission.
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (f >= 0) drawn += watch.Elapsed.TotalMilliseconds - frameStart;
             Rl.EndDrawing();
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
+        drawMs = drawn / frames;
         Rl.UnloadTexture(sprite);
         Rl.UnloadTexture(pill);
         return total;
