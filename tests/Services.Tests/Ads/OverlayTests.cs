@@ -110,6 +110,47 @@ public sealed class OverlayTests : AdHost
     }
 
     [Fact]
+    public void Each_refresh_and_each_new_place_shows_the_new_ad_on_the_panel_the_last_one_left()
+    {
+        var settings = Settings(latency: 0.2);
+        var sdk = Started(settings with { Banner = settings.Banner with { RefreshSeconds = 2 } });
+        var banner = sdk.Banner("00000000000000a3");
+        var clicks = new List<AdInfo>();
+        banner.Clicked += clicks.Add;
+        banner.Create(AdViewPosition.BottomCenter);
+        banner.Show();
+        host.StepSeconds(0.5f);
+        var first = Panel(AdFormat.Banner);
+        var shown = new HashSet<StandInCreative> { first.Ad.Creative };
+        for (var i = 0; i < 12; i++)
+        {
+            var before = Panel(AdFormat.Banner).Ad;
+            host.StepSeconds(2.3f);
+            var panel = Panel(AdFormat.Banner);
+            Assert.NotSame(before, panel.Ad);
+            shown.Add(panel.Ad.Creative);
+            // Whatever the creative, what the panel says is the current ad's, not a leftover of the last.
+            var c = panel.Ad.Creative;
+            foreach (var label in panel.SceneObject.GetComponentsInChildren<Label>())
+                Assert.Contains(label.Text, new[] { "Ad", c.Title, c.Tagline, c.Action });
+            if (!c.House) Assert.Contains(panel.SceneObject.GetComponentsInChildren<Image>(), im => im.Color == c.Color);
+            Assert.Equal(new Rect(60, 0, 960, 150), panel.Frame.GetWorldBounds());
+            TapOn(panel);
+            Assert.Equal(i + 1, clicks.Count);
+        }
+        Assert.Equal(12, clicks.Count);
+        Assert.True(shown.Count > 1);
+
+        // Placed anew at the top, the next ad takes the panel there.
+        banner.Destroy();
+        host.Step();
+        banner.Create(AdViewPosition.TopCenter);
+        banner.Show();
+        host.StepSeconds(0.5f);
+        Assert.Equal(new Rect(60, 1920 - 150, 960, 150), Panel(AdFormat.Banner).Frame.GetWorldBounds());
+    }
+
+    [Fact]
     public void A_rectangle_is_300_by_250_dp_and_a_tap_on_a_view_is_a_click()
     {
         var sdk = Started(Settings(latency: 0.5));

@@ -13,6 +13,9 @@ public sealed class AdOverlaySystem : EngineSystem
     /// <summary>Above the game's canvases; below only the toasts.</summary>
     public const int SortingOrder = 30000;
 
+    // A banner and a rectangle in both kinds of picture.
+    private const int MaxSpares = 4;
+    private readonly List<AdViewPanel> spares = new(MaxSpares);
     private Canvas? canvas;
     private Transform? views;
     private Transform? fullScreen;
@@ -49,7 +52,39 @@ public sealed class AdOverlaySystem : EngineSystem
     internal AdViewPanel ShowView(StandInAd ad, AdViewPosition position, Vector2 sizeDp, Action onClicked)
     {
         Ensure();
+        for (var i = spares.Count - 1; i >= 0; i--)
+        {
+            var spare = spares[i];
+            if (!spare.IsAlive() || spare.Transform.Parent != views)
+            {
+                spares.RemoveAt(i);
+                continue;
+            }
+            if (!spare.Fits(ad, sizeDp)) continue;
+            spares.RemoveAt(i);
+            spare.Show(ad, position, onClicked);
+            // On top of the views shown before it, as a newly built one would be.
+            spare.Transform.SetAsLastSibling();
+            spare.SceneObject.SetActive(true);
+            return spare;
+        }
         return AdViewPanel.Build(views!, ad, position, sizeDp, onClicked);
+    }
+
+    /// <summary>
+    /// Takes a banner or rectangle off the screen. It is kept, hidden, for the next ad of its shape (a
+    /// banner comes back every refresh), so that ad builds nothing; beyond a few kept the panel goes.
+    /// </summary>
+    internal void TakeBack(AdViewPanel? panel)
+    {
+        if (!panel.IsAlive()) return;
+        if (!views.IsAlive() || panel!.Transform.Parent != views || spares.Count >= MaxSpares)
+        {
+            SceneObject.Destroy(panel!.SceneObject);
+            return;
+        }
+        panel.SceneObject.SetActive(false);
+        spares.Add(panel);
     }
 
     private void Ensure()
