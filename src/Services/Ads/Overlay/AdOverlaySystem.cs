@@ -16,6 +16,7 @@ public sealed class AdOverlaySystem : EngineSystem
     // A banner and a rectangle in both kinds of picture.
     private const int MaxSpares = 4;
     private readonly List<AdViewPanel> spares = new(MaxSpares);
+    private readonly List<FullScreenAdCard> spareCards = new(2);
     private Canvas? canvas;
     private Transform? views;
     private Transform? fullScreen;
@@ -40,13 +41,44 @@ public sealed class AdOverlaySystem : EngineSystem
         Action<bool> onClosed)
     {
         Ensure();
-        var card = FullScreenAdCard.Build(fullScreen!, ad, seconds, rewarded, autoClose, onClicked, onWatched, watched =>
+        FullScreenAdCard? card = null;
+        Action<bool> closed = watched =>
         {
             FullScreenCard = null;
+            Keep(card!);
             onClosed(watched);
-        });
+        };
+        for (var i = spareCards.Count - 1; i >= 0; i--)
+        {
+            var spare = spareCards[i];
+            if (!spare.IsAlive() || spare.Transform.Parent != fullScreen)
+            {
+                spareCards.RemoveAt(i);
+                continue;
+            }
+            if (!spare.Fits(ad)) continue;
+            spareCards.RemoveAt(i);
+            card = spare;
+            card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, closed);
+            card.Transform.SetAsLastSibling();
+            card.SceneObject.SetActive(true);
+            break;
+        }
+        card ??= FullScreenAdCard.Build(fullScreen!, ad, seconds, rewarded, autoClose, onClicked, onWatched, closed);
         FullScreenCard = card;
         return card;
+    }
+
+    // A closed card, hidden, kept for the next full-screen ad of its kind; one of each kind at most.
+    private void Keep(FullScreenAdCard card)
+    {
+        if (!card.IsAlive()) return;
+        if (!fullScreen.IsAlive() || card.Transform.Parent != fullScreen || spareCards.Exists(s => s.IsAlive() && s.Fits(card.Ad)))
+        {
+            SceneObject.Destroy(card.SceneObject);
+            return;
+        }
+        spareCards.Add(card);
     }
 
     internal AdViewPanel ShowView(StandInAd ad, AdViewPosition position, Vector2 sizeDp, Action onClicked)
