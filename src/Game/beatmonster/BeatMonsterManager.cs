@@ -69,10 +69,22 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
         pools.Prewarm(gun._objectCartouche, Gun.MAX_BULLET);
         pools.Prewarm(gun._objectMagazine, 2);
         _objectWeaponsCache.EnsureCapacity(2 * Gun.MAX_BULLET + 4);
-        // Their pictures too, decoded on a worker now rather than on the frame of the first shot.
+        // Their pictures too, and those of the effects a hit or an emote spawns, decoded on a worker now
+        // rather than on the frame of the first shot or blow.
         foreach (var template in new[] { _objectGun, gun._objectBullet, gun._objectCartouche, gun._objectMagazine })
-            foreach (var sprite in template?.GetComponentsInChildren<SpriteRenderer>(includeInactive: true) ?? [])
-                TextureWarmup.Request(sprite.Sprite?.Texture);
+            WarmUpPictures(template);
+        if (EffectManager.HasInstance)
+            foreach (var effect in EffectManager.Instance._effectList)
+                WarmUpPictures(effect.obj);
+    }
+
+    private static void WarmUpPictures(SceneObject? template)
+    {
+        if (template is null) return;
+        foreach (var sprite in template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            TextureWarmup.Request(sprite.Sprite?.Texture);
+        foreach (var particles in template.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            TextureWarmup.Request(particles.Sprite?.Texture);
     }
 
     /// <summary>
