@@ -69,13 +69,10 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
         pools.Prewarm(gun._objectCartouche, Gun.MAX_BULLET);
         pools.Prewarm(gun._objectMagazine, 2);
         _objectWeaponsCache.EnsureCapacity(2 * Gun.MAX_BULLET + 4);
-        // Their pictures too, and those of the effects a hit or an emote spawns, decoded on a worker now
-        // rather than on the frame of the first shot or blow.
+        // Their pictures too, decoded on a worker now rather than on the frame of the first shot. (The
+        // effects' pictures are not: all of them ahead held some 18 MB more.)
         foreach (var template in new[] { _objectGun, gun._objectBullet, gun._objectCartouche, gun._objectMagazine })
             WarmUpPictures(template);
-        if (EffectManager.HasInstance)
-            foreach (var effect in EffectManager.Instance._effectList)
-                WarmUpPictures(effect.obj);
     }
 
     private static void WarmUpPictures(SceneObject? template)
