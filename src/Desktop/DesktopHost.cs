@@ -18,6 +18,9 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
 
     /// <summary>How often the native heap gives its free pages back while a scene runs (about the GPU eviction age).</summary>
     private const int TrimEveryFrames = 600;
+    // The C heap's trim waits for a slot with this much time left (it has taken 0.5 to 4.6 ms), at most this many frames.
+    private static readonly long TrimSlackTicks = Stopwatch.Frequency * 8 / 1000;
+    private const int TrimPatienceFrames = 120;
 
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
@@ -214,6 +217,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         if (window is not null) runtime.System<ScreenCapture>().Requested += requestedShots.Enqueue;
         // Native memory freed by a scene change or by textures leaving the GPU goes back to the system.
         var trimDue = false;
+        var trimAskedAt = -1;
         runtime.Scenes.SceneLoaded += _ => trimDue = true;
 
         while (true)
@@ -263,11 +267,17 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 probe?.BeforePresent();
                 window.Finish();
                 probe?.Finished();
-                // Done while the frame waits for its slot anyway.
-                if (trimDue || frame % TrimEveryFrames == 0)
+                if (frame % TrimEveryFrames == 0 && trimAskedAt < 0) trimAskedAt = frame;
+                if (trimDue && trimAskedAt < 0) trimAskedAt = frame;
+                trimDue = false;
+                // Done while the frame waits for its slot anyway, but only in a slot with room for it (a trim
+                // takes up to a few milliseconds): a frame with little time left keeps it for a later one.
+                if (trimAskedAt >= 0 && (pacer.TicksLeft(window.FrameCap(runtime)) >= TrimSlackTicks || frame - trimAskedAt >= TrimPatienceFrames))
                 {
+                    var trimStart = Stopwatch.GetTimestamp();
                     NativeHeap.Trim();
-                    trimDue = false;
+                    probe?.Trimmed(Stopwatch.GetElapsedTime(trimStart).TotalMilliseconds);
+                    trimAskedAt = -1;
                 }
                 // The finished frame is shown at its deadline, so frames reach the screen evenly.
                 pacer.Wait(window.FrameCap(runtime));

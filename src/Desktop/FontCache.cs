@@ -77,7 +77,7 @@ internal sealed unsafe class FontCache : IDisposable
         fixed (byte* p = Encode(text)) Rl.DrawTextEx(f, (sbyte*)p, topLeft, size, 0, color);
     }
 
-    public Vector2 Measure(Font font, string text, float size)
+    public Vector2 Measure(Font font, ReadOnlySpan<char> text, float size)
     {
         var f = Get(font);
         Rl.SetTextLineSpacing((int)MathF.Round(size * LineGap));
@@ -85,7 +85,7 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     // A zero-terminated UTF-8 copy in a reused buffer, so drawing text allocates nothing per frame.
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
@@ -106,9 +106,12 @@ internal sealed unsafe class FontCache : IDisposable
 /// <summary>Exact text sizes from the loaded fonts, for layout.</summary>
 internal sealed class RaylibFontMetrics(FontCache fonts) : IFontMetrics
 {
-    public (float Width, float Height) Measure(Font font, string text, float size)
+    public (float Width, float Height) Measure(Font font, string text, float size) => Measure(font, text.AsSpan(), size);
+
+    // A word is measured where it stands in its text: laying out a new text makes no string per word.
+    public (float Width, float Height) Measure(Font font, ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return (0, size * (1 + FontCache.LineGap));
+        if (text.IsEmpty || size <= 0) return (0, size * (1 + FontCache.LineGap));
         var m = fonts.Measure(font, text, size);
         var lines = 1;
         foreach (var ch in text)

@@ -30,6 +30,17 @@ internal sealed class FramePacer(IPacerClock clock)
     public bool LastResynced { get; private set; }
 
     /// <summary>
+    /// Ticks left before the current frame's deadline at <paramref name="framesPerSecond"/>, had it to be
+    /// shown now: negative when it is already late; <see cref="long.MaxValue"/> when nothing caps the frame
+    /// (no rate, or the grid starts with this frame).
+    /// </summary>
+    public long TicksLeft(int framesPerSecond)
+    {
+        if (framesPerSecond <= 0 || !running || clock.Frequency / framesPerSecond != period) return long.MaxValue;
+        return deadline + period - clock.Now;
+    }
+
+    /// <summary>
     /// Ends the current frame's slot at <paramref name="framesPerSecond"/>: returns at its deadline, or at
     /// once when it is already past. 0 or less means no cap: nothing waits and the grid is dropped.
     /// </summary>

@@ -13,7 +13,8 @@ namespace MonsterParty.Desktop;
 /// present and the event poll on their own, how late the present came after the frame's deadline,
 /// whether the pacer restarted its grid, and when the present returned (ms since the probe started,
 /// for the intervals between presents); last the frame's own CPU work split three ways: the input and the
-/// runtime's step, building the draw list, and handing it to the renderer.
+/// runtime's step, building the draw list, and handing it to the renderer; and the C heap's trim when one
+/// ran in the frame's wait (0 otherwise).
 /// Everything is held in arrays made up front and written once when the run ends, so measuring
 /// allocates nothing per frame.
 /// </summary>
@@ -37,10 +38,11 @@ internal sealed class FrameProbe
     private readonly double[] step = new double[Capacity];
     private readonly double[] build = new double[Capacity];
     private readonly double[] submit = new double[Capacity];
+    private readonly double[] trim = new double[Capacity];
     private readonly List<(int Frame, string Scene)> activations = [];
     private int count;
     private long frameStart, stepped, built, beforePresent, finished, presented, waited, allocatedAtStart;
-    private double lateMs;
+    private double lateMs, trimMs;
     private bool resync;
     private readonly long origin = Stopwatch.GetTimestamp();
 
@@ -82,6 +84,9 @@ internal sealed class FrameProbe
         resync = restarted;
     }
 
+    /// <summary>The C heap was trimmed in this frame's wait, taking <paramref name="ms"/>.</summary>
+    public void Trimmed(double ms) => trimMs = ms;
+
     public void FrameEnd()
     {
         var end = Stopwatch.GetTimestamp();
@@ -104,25 +109,27 @@ internal sealed class FrameProbe
             step[count] = split ? Stopwatch.GetElapsedTime(frameStart, stepped).TotalMilliseconds : double.NaN;
             build[count] = split ? Stopwatch.GetElapsedTime(stepped, built).TotalMilliseconds : double.NaN;
             submit[count] = split ? Stopwatch.GetElapsedTime(built, beforePresent).TotalMilliseconds : double.NaN;
+            trim[count] = trimMs;
             count++;
         }
+        trimMs = 0;
         FrameStart();
     }
 
-    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms".</summary>
+    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms,trim_ms".</summary>
     public void Write()
     {
         try
         {
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms");
+            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms,trim_ms");
             var next = 0;
             for (var i = 0; i < count; i++)
             {
                 var scenes = "";
                 while (next < activations.Count && activations[next].Frame == i) scenes += (scenes.Length > 0 ? "+" : "") + activations[next++].Scene;
                 w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000},{step[i]:0.000},{build[i]:0.000},{submit[i]:0.000}"));
+                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000},{step[i]:0.000},{build[i]:0.000},{submit[i]:0.000},{trim[i]:0.000}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -47,10 +47,13 @@ internal sealed unsafe class TextureCache : IDisposable
         public PixelBounds Core;
     }
 
-    private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    // Room for a few scenes' pictures from the start, so that a new picture or the eviction pass does not
+    // grow these during play.
+    private const int Expected = 256;
+    private readonly Dictionary<Texture2D, Entry> entries = new(Expected, ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> evict = [];
     private readonly List<Texture2D> toDecode = [];
-    private readonly List<(double LastUsed, long Bytes, Texture2D Texture)> byAge = [];
+    private readonly List<(double LastUsed, long Bytes, Texture2D Texture)> byAge = new(Expected);
     private readonly Predicate<Texture2D> isResident;
     // From the warmup: pictures made ready ahead that long disuse alone does not drop.
     private Predicate<Texture2D>? isKept;

@@ -9,12 +9,16 @@ namespace MonsterParty.Bench.Scenes;
 /// the only interval a build from before the game paced itself can show, where the cap's wait hides a
 /// slow present); how many frames the pacer saw end more than a millisecond after their deadline (and
 /// how often it restarted its grid); the slowest present; and each load frame (a scene built or
-/// activated) with its interval. Figures a build cannot give are NaN or -1, printed "-".
+/// activated) with its interval; and the C heap trims done in steady frames, with their frames' intervals.
+/// Figures a build cannot give are NaN or -1, printed "-".
 /// </summary>
 internal sealed record FramePacing(
     double[] Intervals, int OverSlot, double[] EndIntervals, int EndOverSlot, int LateFrames, int Resyncs, double PresentWorst, int PresentsOver16,
     IReadOnlyList<(string Scene, double TotalMs, double WorkMs, double IntervalMs)> LoadFrames)
 {
+    /// <summary>The C heap trims in steady frames: how long each took and the interval its frame was presented at (empty for older builds).</summary>
+    public IReadOnlyList<(double TrimMs, double IntervalMs)> Trims { get; init; } = [];
+
     public const double SlotMs = 1000.0 / 60;
     public const double MissMs = 1;
 
@@ -36,7 +40,7 @@ internal sealed record FramePacing(
             timed ? steady.Count(f => f.Resync) : -1,
             timed ? steady.Max(f => f.PresentMs) : double.NaN,
             timed ? steady.Count(f => f.PresentMs > 16) : -1,
-            loads);
+            loads) { Trims = [.. steady.Where(f => f.TrimMs > 0).Select(f => (f.TrimMs, Interval(f)))] };
     }
 
     /// <summary>The <paramref name="q"/> quantile of sorted values (nearest rank).</summary>
@@ -52,7 +56,14 @@ internal sealed record FramePacing(
         string Count(Func<FramePacing, int> pick) => runs.Any(r => pick(r) < 0) ? "-" : runs.Sum(pick).ToString(CultureInfo.InvariantCulture);
         var present = runs.Select(r => r.PresentWorst).DefaultIfEmpty(double.NaN).Max();
         return string.Create(CultureInfo.InvariantCulture,
-            $"presents {Spread(runs.SelectMany(r => r.Intervals), runs.Sum(r => r.OverSlot))}, frame ends {Spread(runs.SelectMany(r => r.EndIntervals), runs.Sum(r => r.EndOverSlot))}, late>1 {Count(r => r.LateFrames)}, restarts {Count(r => r.Resyncs)}, present worst {Ms(present)} (>16 ms: {Count(r => r.PresentsOver16)})");
+            $"presents {Spread(runs.SelectMany(r => r.Intervals), runs.Sum(r => r.OverSlot))}, frame ends {Spread(runs.SelectMany(r => r.EndIntervals), runs.Sum(r => r.EndOverSlot))}, late>1 {Count(r => r.LateFrames)}, restarts {Count(r => r.Resyncs)}, present worst {Ms(present)} (>16 ms: {Count(r => r.PresentsOver16)}){DescribeTrims(runs)}");
+    }
+
+    private static string DescribeTrims(IReadOnlyList<FramePacing> runs)
+    {
+        var trims = runs.SelectMany(r => r.Trims).ToList();
+        return trims.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $", heap trims {trims.Count} (longest {trims.Max(t => t.TrimMs):0.00} ms, their worst interval {Ms(trims.Max(t => t.IntervalMs))})");
     }
 
     private static string Spread(IEnumerable<double> values, int over)

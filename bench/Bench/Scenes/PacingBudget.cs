@@ -7,8 +7,9 @@ namespace MonsterParty.Bench.Scenes;
 /// and scene it runs both executables at the cap one after the other (the order swapping every round,
 /// so neither always gets the quieter moment) and prints, pooled over the rounds, the intervals
 /// between presents, the frames past their slot, the slowest present, the CPU per frame and the load
-/// frames, with the old worst-frame figure beside them.
-/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- pacing [--rounds R] [--frames N] [--against OTHER/MonsterParty.Desktop.dll] [SCENE ...]</code>
+/// frames, with the old worst-frame figure beside them. With <c>--bare</c> each round starts with
+/// <see cref="BarePacedLoop"/>: the same pacing without the game, for what the display gives alone.
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- pacing [--rounds R] [--frames N] [--against OTHER/MonsterParty.Desktop.dll] [--bare] [SCENE ...]</code>
 /// </summary>
 public static class PacingBudget
 {
@@ -17,6 +18,7 @@ public static class PacingBudget
         var rounds = 3;
         var frames = 600;
         string? other = null;
+        var bare = false;
         var scenes = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -25,6 +27,7 @@ public static class PacingBudget
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--against": other = Path.GetFullPath(args[++i]); break;
+                case "--bare": bare = true; break;
                 default: scenes.Add(args[i]); break;
             }
         }
@@ -44,6 +47,8 @@ public static class PacingBudget
         try
         {
             for (var round = 1; round <= rounds; round++)
+            {
+                if (bare) RunBare(round, frames, runs);
                 foreach (var scene in scenes)
                     for (var k = 0; k < builds.Count; k++)
                     {
@@ -56,11 +61,9 @@ public static class PacingBudget
                             failed = true;
                             continue;
                         }
-                        if (!runs.TryGetValue((scene, name), out var list)) runs[(scene, name)] = list = [];
-                        list.Add(r);
-                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"round {round} {scene,-14} {name,-5} load {load,5}: cpu {r.CpuMsPerFrame:0.00} ms/frame, old worst {r.WorstMs:0.0} (work {r.WorstWorkMs:0.0}), {FramePacing.Describe([r.Pacing])}{(r.Pacing.LoadFrames.Count > 0 ? "; load frames " + FramePacing.DescribeLoads([r.Pacing]) : "")}"));
+                        Add(runs, round, scene, name, load, r);
                     }
+            }
         }
         finally
         {
@@ -68,6 +71,7 @@ public static class PacingBudget
         }
 
         Console.WriteLine();
+        if (bare) scenes.Insert(0, BareScene);
         Console.WriteLine("pooled over rounds (cpu: median of rounds; old worst: the worst frame from end to end of a frame, worst of any round)");
         foreach (var scene in scenes)
             foreach (var (name, _) in builds)
@@ -80,5 +84,24 @@ public static class PacingBudget
                 if (loads.Length > 0) Console.WriteLine($"{"",-14} {"",-5} load frames: {loads}");
             }
         return failed ? 1 : 0;
+    }
+
+    private const string BareScene = "(bare loop)";
+
+    private static void Add(Dictionary<(string Scene, string Build), List<SceneBudget.RunFigures>> runs, int round, string scene, string name, string load,
+        SceneBudget.RunFigures r)
+    {
+        if (!runs.TryGetValue((scene, name), out var list)) runs[(scene, name)] = list = [];
+        list.Add(r);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"round {round} {scene,-14} {name,-5} load {load,5}: cpu {r.CpuMsPerFrame:0.00} ms/frame, old worst {r.WorstMs:0.0} (work {r.WorstWorkMs:0.0}), {FramePacing.Describe([r.Pacing])}{(r.Pacing.LoadFrames.Count > 0 ? "; load frames " + FramePacing.DescribeLoads([r.Pacing]) : "")}"));
+    }
+
+    // The same pacing with nothing of the game: what the display and the software GL alone give this round.
+    private static void RunBare(int round, int frames, Dictionary<(string Scene, string Build), List<SceneBudget.RunFigures>> runs)
+    {
+        var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        if (BarePacedLoop.Run(frames) is { } played) Add(runs, round, BareScene, "this", load, SceneBudget.Summarise(played, null));
+        else Console.WriteLine($"round {round} {BareScene}: no window");
     }
 }

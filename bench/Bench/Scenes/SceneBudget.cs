@@ -231,16 +231,17 @@ public static partial class SceneBudget
     }
 
     // The rendering, wait, present, lateness and present time columns are missing (NaN) in builds from before the
-    // game paced itself; PresentMs is the GL's rendering and the present together, what the old present did.
+    // game paced itself, the trim column in builds from before the trim waited for a slot with room; PresentMs is the GL's rendering and the present together, what the old present did.
     internal sealed record Frame(int Index, double WorkMs, double TotalMs, long Alloc, double CpuMs, int Gen2, string Activated,
-        double PresentMs, double WaitMs, double LateMs, bool Resync, double PresentedAtMs, double StepMs, double BuildMs, double SubmitMs);
+        double PresentMs, double WaitMs, double LateMs, bool Resync, double PresentedAtMs, double StepMs, double BuildMs, double SubmitMs,
+        double TrimMs = double.NaN);
 
     private static Frame Parse(string line)
     {
         var p = line.Split(',');
         double D(int i) => i < p.Length ? double.Parse(p[i], CultureInfo.InvariantCulture) : double.NaN;
         return new Frame(int.Parse(p[0], CultureInfo.InvariantCulture), D(1), D(2), long.Parse(p[3], CultureInfo.InvariantCulture), D(4),
-            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16));
+            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16), D(17));
     }
 
     /// <summary>
@@ -250,7 +251,7 @@ public static partial class SceneBudget
     internal static bool IsLoadFrame(Frame f) => f.Activated.Split('+').Any(a => a.Length > 0 && !a.StartsWith("step:", StringComparison.Ordinal));
 
     // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
-    private static RunFigures Summarise(List<Frame> frames, int? firstFrame)
+    internal static RunFigures Summarise(List<Frame> frames, int? firstFrame)
     {
         var steady = frames.Where(f => f.Index > Warmup && !IsLoadFrame(f) && f.Index < frames.Count).ToList();
         var later = frames.Where(f => f.Index > 1 && IsLoadFrame(f)).ToList();

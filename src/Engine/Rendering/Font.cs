@@ -5,6 +5,9 @@ public interface IFontMetrics
 {
     /// <summary>Width and height in pixels of one line of <paramref name="text"/> at <paramref name="size"/>.</summary>
     (float Width, float Height) Measure(Font font, string text, float size);
+
+    /// <summary>The same for a stretch of a longer text (a word of a line): by default through a string of it; a backend that can measures it in place.</summary>
+    (float Width, float Height) Measure(Font font, ReadOnlySpan<char> text, float size) => Measure(font, text.ToString(), size);
 }
 
 /// <summary>A TrueType font by file path. The backend loads it; the engine only names and measures it.</summary>
@@ -40,5 +43,7 @@ public sealed class Font
 /// <summary>Average glyph widths of a rounded sans font; good enough for layout without a window.</summary>
 public sealed class EstimatedFontMetrics : IFontMetrics
 {
-    public (float Width, float Height) Measure(Font font, string text, float size) => (text.Length * size * 0.55f, size * 1.2f);
+    public (float Width, float Height) Measure(Font font, string text, float size) => Measure(font, text.AsSpan(), size);
+
+    public (float Width, float Height) Measure(Font font, ReadOnlySpan<char> text, float size) => (text.Length * size * 0.55f, size * 1.2f);
 }

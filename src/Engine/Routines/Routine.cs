@@ -10,7 +10,10 @@ namespace MonsterParty.Engine;
 public sealed class Routine
 {
     // None for a delayed call: it has no iterator to run.
-    internal readonly Stack<IEnumerator>? stack;
+    internal IEnumerator? body;
+    // The iterators the body yielded and that run before it goes on, innermost last; made only when one
+    // is yielded, so a plain routine is one object.
+    internal Stack<IEnumerator>? nested;
     internal Action? delayed;
     internal Behaviour? owner;
     internal WaitKind wait;
@@ -22,8 +25,7 @@ public sealed class Routine
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         this.owner = owner;
-        stack = new Stack<IEnumerator>(2);
-        stack.Push(body);
+        this.body = body;
     }
 
     internal Routine(Behaviour? owner, Action delayed)
@@ -172,10 +174,9 @@ public sealed class RoutineRunner
             catch (Exception e) { Log.CallbackException((object?)r.owner ?? r, "routine", e); }
             return;
         }
-        var stack = r.stack!;
         while (r.IsRunning)
         {
-            var top = stack.Peek();
+            var top = r.nested is { Count: > 0 } inner ? inner.Peek() : r.body!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -187,8 +188,8 @@ public sealed class RoutineRunner
             if (!r.IsRunning) return;
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) { r.IsRunning = false; return; }
+                if (r.nested is not { Count: > 0 } done) { r.IsRunning = false; return; }
+                done.Pop();
                 continue; // the parent resumes in the same frame
             }
             switch (top.Current)
@@ -217,8 +218,8 @@ public sealed class RoutineRunner
                 case WaitForEndOfFrame:
                     r.endOfFrame = true;
                     return;
-                case IEnumerator nested:
-                    stack.Push(nested);
+                case IEnumerator deeper:
+                    (r.nested ??= new Stack<IEnumerator>(2)).Push(deeper);
                     continue;
                 case Routine other:
                     r.wait = Routine.WaitKind.Routine;

@@ -154,7 +154,11 @@ public class Label : Graphic
         }
         EnsureSpans();
         TextLayout.Layout(spans, key.Font, FontSize, LineSpacing, size.X, size.Y, Alignment, WordWrap, runs, BalanceLines);
-        remembered[rememberNext] = new Remembered { Text = text, Rich = RichText, Key = key, Runs = [.. runs] };
+        // The slot's old array is reused when it fits: a countdown's texts all have as many runs.
+        ref var slot = ref remembered[rememberNext];
+        var kept = slot.Runs is { } old && old.Length == runs.Count ? old : new TextRun[runs.Count];
+        runs.CopyTo(kept);
+        slot = new Remembered { Text = text, Rich = RichText, Key = key, Runs = kept };
         rememberNext = (rememberNext + 1) % remembered.Length;
     }
 

@@ -19,6 +19,14 @@ public static class RichText
     /// <summary>Splits <paramref name="text"/> into styled spans (appended to <paramref name="output"/>); adjacent spans never share a style.</summary>
     public static void Parse(string text, List<RichTextSpan> output)
     {
+        // Most labels carry no markup: their text is the one span, without copying it.
+        if (!text.Contains('<'))
+        {
+            if (text.Length == 0) return;
+            if (output.Count > 0 && output[^1].Style == default) output[^1] = output[^1] with { Text = output[^1].Text + text };
+            else output.Add(new RichTextSpan(text, default));
+            return;
+        }
         var bold = 0;
         var italic = 0;
         var colors = new List<Color>();

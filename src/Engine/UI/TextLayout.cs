@@ -18,14 +18,21 @@ internal static class TextLayout
 {
     private readonly record struct Line(int Start, int End, float Width, float Height);
 
+    [ThreadStatic] private static Text? spareText;
+    [ThreadStatic] private static List<Line>? spareLines, spareTrial;
+
     /// <summary>Lays out <paramref name="spans"/>; returns the widest line and the total height. Runs go to <paramref name="runs"/> when given.</summary>
     public static Vector2 Layout(List<RichTextSpan> spans, Font font, float size, float lineSpacing, float boxWidth, float boxHeight,
         TextAlignment alignment, bool wrap, List<TextRun>? runs, bool balance = false)
     {
         if (spans.Count == 0) return Vector2.Zero;
-        var text = new Text(spans, font, size);
+        // The working state is kept per thread and reused, so a text laid out for the first time (a
+        // countdown's next number) costs only its runs.
+        var text = spareText ??= new Text();
+        text.Reset(spans, font, size);
         var maxWidth = wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity;
-        var lines = new List<Line>();
+        var lines = spareLines ??= [];
+        lines.Clear();
         var p = 0;
         while (true)
         {
@@ -44,7 +51,11 @@ internal static class TextLayout
             widest = MathF.Max(widest, l.Width);
             total += l.Height * lineSpacing;
         }
-        if (runs is null) return new Vector2(widest, total);
+        if (runs is null)
+        {
+            text.Reset(null, font, size);
+            return new Vector2(widest, total);
+        }
 
         var (h, v) = Split(alignment);
         var y = v switch { 0 => 0f, 1 => (boxHeight - total) / 2, _ => boxHeight - total };
@@ -54,6 +65,7 @@ internal static class TextLayout
             text.Runs(l.Start, l.End, x, y, l.Height, runs);
             y += l.Height * lineSpacing;
         }
+        text.Reset(null, font, size);
         return new Vector2(widest, total);
     }
 
@@ -63,7 +75,8 @@ internal static class TextLayout
     // The narrowest width (to a pixel) that still gives the paragraph as many lines as the full width does.
     private static void WrapBalanced(Text text, int a, int b, float maxWidth, List<Line> lines)
     {
-        var trial = new List<Line>();
+        var trial = spareTrial ??= [];
+        trial.Clear();
         Wrap(text, a, b, maxWidth, trial);
         var count = trial.Count;
         if (count > 1)
@@ -139,28 +152,45 @@ internal static class TextLayout
     /// <summary>The plain characters of the spans with the style of each stretch.</summary>
     private sealed class Text
     {
-        private readonly List<RichTextSpan> spans;
-        private readonly int[] starts;
-        private readonly Font font;
-        private readonly float size;
+        private static readonly List<RichTextSpan> None = [];
+        private List<RichTextSpan> spans = None;
+        private int[] starts = new int[4];
+        private readonly StringBuilder joined = new();
+        private Font font = null!;
+        private float size;
 
-        public Text(List<RichTextSpan> spans, Font font, float size)
+        /// <summary>Takes up <paramref name="of"/> for a layout; null lets go of the last one's text.</summary>
+        public void Reset(List<RichTextSpan>? of, Font font, float size)
         {
-            this.spans = spans;
             this.font = font;
             this.size = size;
-            starts = new int[spans.Count + 1];
-            var sb = new StringBuilder();
-            for (var i = 0; i < spans.Count; i++)
+            if (of is null)
             {
-                starts[i] = sb.Length;
-                sb.Append(spans[i].Text.Replace('\r', ' '));
+                spans = None;
+                Plain = "";
+                return;
             }
-            starts[spans.Count] = sb.Length;
-            Plain = sb.ToString();
+            spans = of;
+            if (starts.Length < of.Count + 1) starts = new int[Math.Max(of.Count + 1, starts.Length * 2)];
+            if (of.Count == 1 && !of[0].Text.Contains('\r'))
+            {
+                // One plain span, as most labels are: its own text, not a copy.
+                starts[0] = 0;
+                starts[1] = of[0].Text.Length;
+                Plain = of[0].Text;
+                return;
+            }
+            joined.Clear();
+            for (var i = 0; i < of.Count; i++)
+            {
+                starts[i] = joined.Length;
+                foreach (var ch in of[i].Text) joined.Append(ch == '\r' ? ' ' : ch);
+            }
+            starts[of.Count] = joined.Length;
+            Plain = joined.ToString();
         }
 
-        public string Plain { get; }
+        public string Plain { get; private set; } = "";
 
         private Font FontOf(RichTextStyle s) => (s.Bold, s.Italic) switch
         {
@@ -175,9 +205,8 @@ internal static class TextLayout
         private (float Width, float Height) Measure(int span, int a, int b)
         {
             var st = spans[span].Style;
-            var piece = a == b ? " " : Plain.Substring(a, b - a);
-            var m = Font.Metrics.Measure(FontOf(st), piece, SizeOf(st));
-            return a == b ? (0, m.Height) : m;
+            if (a == b) return (0, Font.Metrics.Measure(FontOf(st), " ", SizeOf(st)).Height);
+            return Font.Metrics.Measure(FontOf(st), Plain.AsSpan(a, b - a), SizeOf(st));
         }
 
         public float Width(int a, int b)
@@ -230,7 +259,7 @@ internal static class TextLayout
                 var (w, h) = Measure(s, from, to);
                 var st = spans[s].Style;
                 // Bottoms line up, so a bigger word does not lift the smaller ones beside it.
-                runs.Add(new TextRun(Plain.Substring(from, to - from), x, lineTop + lineHeight - h, w, h, SizeOf(st), FontOf(st), st.Color));
+                runs.Add(new TextRun(from == 0 && to == Plain.Length ? Plain : Plain.Substring(from, to - from), x, lineTop + lineHeight - h, w, h, SizeOf(st), FontOf(st), st.Color));
                 x += w;
             }
         }

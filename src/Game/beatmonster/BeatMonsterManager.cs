@@ -55,6 +55,33 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
         _lastTimeSpawnBomb = 0;
         _numBomb = 0;
         _objectWeaponsCache.Clear();
+        PrewarmGun();
+    }
+
+    // The gun puts 15 bullets and 15 cases out in two seconds and then a magazine: made here, with the
+    // scene, instead of one by one on the first shots.
+    private void PrewarmGun()
+    {
+        if (!PoolManager.HasInstance || _objectGun?.GetComponent<Gun>() is not { } gun) return;
+        var pools = PoolManager.Instance;
+        pools.Prewarm(_objectGun, 1);
+        pools.Prewarm(gun._objectBullet, Gun.MAX_BULLET);
+        pools.Prewarm(gun._objectCartouche, Gun.MAX_BULLET);
+        pools.Prewarm(gun._objectMagazine, 2);
+        _objectWeaponsCache.EnsureCapacity(2 * Gun.MAX_BULLET + 4);
+        // Their pictures too, decoded on a worker now rather than on the frame of the first shot. (The
+        // effects' pictures are not: all of them ahead held some 18 MB more.)
+        foreach (var template in new[] { _objectGun, gun._objectBullet, gun._objectCartouche, gun._objectMagazine })
+            WarmUpPictures(template);
+    }
+
+    private static void WarmUpPictures(SceneObject? template)
+    {
+        if (template is null) return;
+        foreach (var sprite in template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            TextureWarmup.Request(sprite.Sprite?.Texture);
+        foreach (var particles in template.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            TextureWarmup.Request(particles.Sprite?.Texture);
     }
 
     /// <summary>

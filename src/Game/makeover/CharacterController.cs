@@ -28,7 +28,7 @@ public class CharacterController : Behaviour
         // A pick that cannot be shown leaves the character as it was; the picker goes on.
         try
         {
-            partBases.Find(p => p.part == step)!.GenItem(index);
+            PartFor(step)!.GenItem(index);
         }
         catch (Exception)
         {
@@ -39,11 +39,19 @@ public class CharacterController : Behaviour
     {
         try
         {
-            partBases.Find(p => p.part == step)!.OnDonePart();
+            PartFor(step)!.OnDonePart();
         }
         catch (Exception)
         {
         }
+    }
+
+    /// <summary>The part dressed at <paramref name="step"/>, or null (a loop: a pick must not make a predicate).</summary>
+    public PartBase? PartFor(step step)
+    {
+        foreach (var p in partBases)
+            if (p.part == step) return p;
+        return null;
     }
 
     public T? GetPart<T>() where T : PartBase

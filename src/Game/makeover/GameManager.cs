@@ -53,10 +53,22 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>Plays <see cref="pickFx"/> on the part of <paramref name="c"/> that shows <paramref name="step"/>.</summary>
     protected void ShowPick(CharacterController? c, step step)
     {
-        var part = c?.partBases.Find(p => p.part == step);
+        var part = c?.PartFor(step);
         if (part is null || pickFx is null) return;
         var fx = PoolManager.Instance.SpawnObject(pickFx, part.Transform.Position, 0);
-        if (fx is not null) Tweens.DelayedCall(pickFxTime, () => PoolManager.Instance.DespawnObject(fx));
+        if (fx is null) return;
+        // Every pick's effect lives as long, so they go back to the pool in the order they came out,
+        // through one callback made once.
+        pickFxOut.Enqueue(fx);
+        Tweens.DelayedCall(pickFxTime, despawnPickFx ??= DespawnOldestPickFx);
+    }
+
+    private readonly Queue<SceneObject> pickFxOut = new();
+    private Action? despawnPickFx;
+
+    private void DespawnOldestPickFx()
+    {
+        if (pickFxOut.TryDequeue(out var fx)) PoolManager.Instance.DespawnObject(fx);
     }
 
     /// <summary>Saves the character beat the monster will dress its ragdoll from.</summary>

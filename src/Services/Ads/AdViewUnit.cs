@@ -90,7 +90,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
     {
         refresh?.Cancel();
         refresh = null;
-        if (panel.IsAlive()) SceneObject.Destroy(panel!.SceneObject);
+        if (panel.IsAlive()) AdOverlaySystem.Current.TakeBack(panel);
         panel = null;
     }
 

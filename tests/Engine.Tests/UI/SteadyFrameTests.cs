@@ -87,4 +87,30 @@ public class LabelLayoutMemoryTests : UiFixture
         label.Text = texts[2];
         Assert.NotEqual(first[2], label.Runs);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ticking_number_lays_out_each_new_text_without_allocating_once_warm(bool rich)
+    {
+        var canvas = NewCanvas();
+        var label = Box(canvas, "timer", 0, 0, 600, 100).SceneObject.AddComponent<Label>();
+        label.RichText = rich;
+        // Made up front: the caller's own string is the caller's cost.
+        var texts = Enumerable.Range(0, 120).Select(i => $"{i / 60:00}:{i % 60:00}").ToArray();
+        var list = new DrawList();
+        void Show(string text)
+        {
+            label.Text = text;
+            list.Clear();
+            UiDrawing.Build(list);
+        }
+        for (var i = 0; i < 20; i++) Show(texts[i]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < texts.Length; i++) Show(texts[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Laid out afresh, not a remembered one: the last text is the one drawn.
+        Assert.Equal(texts[^1], Assert.Single(label.Runs).Text);
+    }
 }

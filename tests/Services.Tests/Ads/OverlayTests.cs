@@ -82,6 +82,47 @@ public sealed class OverlayTests : AdHost
     }
 
     [Fact]
+    public void Each_card_after_a_closed_one_starts_afresh_with_its_own_ad()
+    {
+        var sdk = Started(Settings(latency: 0, duration: 2, autoClose: false));
+        var unit = sdk.Interstitial("00000000000000a1");
+        // The overlay has let go of the card by the time the game hears it closed.
+        var letGo = new List<bool>();
+        unit.Closed += _ => letGo.Add(AdOverlaySystem.Current.FullScreenCard is null);
+        var kinds = new HashSet<bool>();
+        for (var i = 0; i < 16; i++)
+        {
+            unit.Load();
+            host.Step();
+            unit.Show("next");
+            host.Step();
+            var card = Card!;
+            kinds.Add(card.Ad.Creative.House);
+            Assert.False(card.IsClosed);
+            Assert.False(card.Watched);
+            Assert.InRange(card.Remaining, 1.8, 2.0);
+            var c = card.Ad.Creative;
+            var texts = card.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+            Assert.Contains("Closes in 2", texts);
+            if (!c.House) Assert.Contains(c.Title, texts);
+            foreach (var text in texts)
+                Assert.Contains(text, new[] { "Ad", "Closes in 2", "A pretend ad from the Monster Party team", c.Title, c.Tagline, c.Action });
+            // Every other card runs its countdown out first; the next one must not inherit that.
+            if (i % 2 == 0)
+            {
+                host.StepSeconds(2.2f);
+                Assert.True(card.Watched);
+            }
+            TapOn(card.CloseButton);
+            Assert.True(card.IsClosed);
+            Assert.Null(Card);
+            Assert.False(AdOverlaySystem.Current.IsFullScreenShowing);
+        }
+        Assert.Equal(2, kinds.Count);
+        Assert.Equal(Enumerable.Repeat(true, 16), letGo);
+    }
+
+    [Fact]
     public void A_banner_shows_once_loaded_at_the_bottom_at_three_pixels_per_dp()
     {
         var sdk = Started(Settings(latency: 1));
@@ -107,6 +148,47 @@ public sealed class OverlayTests : AdHost
         Assert.True(banner.IsShowing);
         // The same ad shown again is no new impression.
         Assert.Single(paid);
+    }
+
+    [Fact]
+    public void Each_refresh_and_each_new_place_shows_the_new_ad_on_the_panel_the_last_one_left()
+    {
+        var settings = Settings(latency: 0.2);
+        var sdk = Started(settings with { Banner = settings.Banner with { RefreshSeconds = 2 } });
+        var banner = sdk.Banner("00000000000000a3");
+        var clicks = new List<AdInfo>();
+        banner.Clicked += clicks.Add;
+        banner.Create(AdViewPosition.BottomCenter);
+        banner.Show();
+        host.StepSeconds(0.5f);
+        var first = Panel(AdFormat.Banner);
+        var shown = new HashSet<StandInCreative> { first.Ad.Creative };
+        for (var i = 0; i < 12; i++)
+        {
+            var before = Panel(AdFormat.Banner).Ad;
+            host.StepSeconds(2.3f);
+            var panel = Panel(AdFormat.Banner);
+            Assert.NotSame(before, panel.Ad);
+            shown.Add(panel.Ad.Creative);
+            // Whatever the creative, what the panel says is the current ad's, not a leftover of the last.
+            var c = panel.Ad.Creative;
+            foreach (var label in panel.SceneObject.GetComponentsInChildren<Label>())
+                Assert.Contains(label.Text, new[] { "Ad", c.Title, c.Tagline, c.Action });
+            if (!c.House) Assert.Contains(panel.SceneObject.GetComponentsInChildren<Image>(), im => im.Color == c.Color);
+            Assert.Equal(new Rect(60, 0, 960, 150), panel.Frame.GetWorldBounds());
+            TapOn(panel);
+            Assert.Equal(i + 1, clicks.Count);
+        }
+        Assert.Equal(12, clicks.Count);
+        Assert.True(shown.Count > 1);
+
+        // Placed anew at the top, the next ad takes the panel there.
+        banner.Destroy();
+        host.Step();
+        banner.Create(AdViewPosition.TopCenter);
+        banner.Show();
+        host.StepSeconds(0.5f);
+        Assert.Equal(new Rect(60, 1920 - 150, 960, 150), Panel(AdFormat.Banner).Frame.GetWorldBounds());
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public sealed class EffectPlayer : Behaviour
     public List<ParticleSystem> particles = [];
 
     private Tween? playing;
+    // The fade's accessors, made once: an effect is spawned again on every pick and hit.
+    private Func<Color>? getColor;
+    private Action<Color>? setColor;
 
     protected override void OnEnable()
     {
@@ -40,7 +43,12 @@ public sealed class EffectPlayer : Behaviour
         playing = null;
     }
 
-    protected override void OnCopied() => playing = null;
+    protected override void OnCopied()
+    {
+        playing = null;
+        getColor = null;
+        setColor = null;
+    }
 
     private void Animate()
     {
@@ -62,7 +70,12 @@ public sealed class EffectPlayer : Behaviour
             // Gone a moment before the pool takes the copy back, so it never blinks out while visible.
             var fade = MathF.Min(FadeTime, lifetime * 0.4f);
             var fadeAt = MathF.Max(0, lifetime - fade - 0.05f);
-            sequence.Insert(fadeAt, Tweens.To(() => sr.Color, c => sr.Color = c, sr.Color.WithAlpha(0), fade));
+            getColor ??= () => picture.IsAlive() ? picture!.Color : default;
+            setColor ??= c =>
+            {
+                if (picture.IsAlive()) picture!.Color = c;
+            };
+            sequence.Insert(fadeAt, Tweens.To(getColor, setColor, sr.Color.WithAlpha(0), fade));
         }
         playing = sequence.SetUpdate(true);
     }

@@ -34,6 +34,12 @@ public class PoolManager : MonoSingleton<PoolManager>
     public PoolElement? SpawnPoolElement(PoolType poolType, Vector3 position, float rotation, Transform? parent) =>
         SpawnObject(poolType, position, rotation, parent)?.GetComponent<PoolElement>();
 
+    /// <summary>Copies of <paramref name="template"/> made ahead in the pool <see cref="SpawnObject(SceneObject?)"/> takes from (see <see cref="SpawnPool.Prewarm"/>).</summary>
+    public void Prewarm(SceneObject? template, int count)
+    {
+        if (template is not null && poolDestroy.IsAlive()) poolDestroy!.Prewarm(template, count);
+    }
+
     public SceneObject AssignPool(SceneObject instance, SpawnPool? pool)
     {
         instance.GetComponent<PoolElement>()?.AssignSelf(pool);

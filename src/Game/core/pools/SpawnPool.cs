@@ -38,6 +38,25 @@ public sealed class SpawnPool : Behaviour
         return instance;
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead until <paramref name="count"/> are free, parked
+    /// like despawned ones, with room to hand them all out and take them back: a template used in bursts
+    /// (a gun's bullets) then builds and grows nothing on its first uses.
+    /// </summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<SceneObject>(count);
+        stack.EnsureCapacity(count);
+        spawned.EnsureCapacity(spawned.Count + count);
+        while (stack.Count < count)
+        {
+            var copy = SceneObject.Instantiate(template, Vector3.Zero, 0, Transform);
+            copy.SetActive(false);
+            stack.Push(copy);
+        }
+    }
+
     public bool IsSpawned(SceneObject? instance) =>
         instance.IsAlive() && spawned.ContainsKey(instance!);
 

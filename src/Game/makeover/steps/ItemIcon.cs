@@ -102,11 +102,16 @@ public class ItemIcon : PoolElement
     public void OnButtonSelectClick()
     {
         if (isSelected) return;
-        FlowAds.ShowAdUnit(() =>
-        {
-            fxunlock?.Play();
-            this.PostEvent(eventID, this);
-        }, "select");
+        FlowAds.ShowAdUnit(selectChosen ??= SelectChosen, "select");
+    }
+
+    // Made once each: a child taps the picker all the time, and every icon hears every pick.
+    private Action? selectChosen, clearSelected;
+
+    private void SelectChosen()
+    {
+        fxunlock?.Play();
+        this.PostEvent(eventID, this);
     }
 
     public void OnButtonLockClick()
@@ -156,7 +161,7 @@ public class ItemIcon : PoolElement
             tfChild?.DoScale(1f, 0.15f);
         }
         goSelect?.SetActive(ReferenceEquals(chosen, this));
-        Tweens.DelayedCall(0.2f, () => isSelected = false);
+        Tweens.DelayedCall(0.2f, clearSelected ??= () => isSelected = false);
     }
 
     private static DataUser DataUser() => DataManager.Instance.GetData<DataUser>()!;

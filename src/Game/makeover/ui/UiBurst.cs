@@ -11,6 +11,9 @@ public class UiBurst : Behaviour
     public float duration = 0.45f;
     public float endScale = 1.4f;
 
+    // Made once: a burst plays on every pick.
+    private Action? hide;
+
     public void Play()
     {
         SceneObject.SetActive(true);
@@ -20,7 +23,7 @@ public class UiBurst : Behaviour
         Transform.DoScale(endScale, duration).SetEase(Ease.OutQuad).SetUpdate(true);
         if (picture is null) return;
         picture.Color = picture.Color with { a = 1 };
-        picture.DoFade(0, duration).SetEase(Ease.InQuad).SetUpdate(true).OnComplete(Hide);
+        picture.DoFade(0, duration).SetEase(Ease.InQuad).SetUpdate(true).OnComplete(hide ??= Hide);
     }
 
     public bool IsShowing => SceneObject.ActiveSelf;

@@ -13,6 +13,10 @@ public sealed class AdOverlaySystem : EngineSystem
     /// <summary>Above the game's canvases; below only the toasts.</summary>
     public const int SortingOrder = 30000;
 
+    // A banner and a rectangle in both kinds of picture.
+    private const int MaxSpares = 4;
+    private readonly List<AdViewPanel> spares = new(MaxSpares);
+    private readonly List<FullScreenAdCard> spareCards = new(2);
     private Canvas? canvas;
     private Transform? views;
     private Transform? fullScreen;
@@ -37,19 +41,82 @@ public sealed class AdOverlaySystem : EngineSystem
         Action<bool> onClosed)
     {
         Ensure();
-        var card = FullScreenAdCard.Build(fullScreen!, ad, seconds, rewarded, autoClose, onClicked, onWatched, watched =>
+        FullScreenAdCard? card = null;
+        Action<bool> closed = watched =>
         {
             FullScreenCard = null;
+            Keep(card!);
             onClosed(watched);
-        });
+        };
+        for (var i = spareCards.Count - 1; i >= 0; i--)
+        {
+            var spare = spareCards[i];
+            if (!spare.IsAlive() || spare.Transform.Parent != fullScreen)
+            {
+                spareCards.RemoveAt(i);
+                continue;
+            }
+            if (!spare.Fits(ad)) continue;
+            spareCards.RemoveAt(i);
+            card = spare;
+            card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, closed);
+            card.Transform.SetAsLastSibling();
+            card.SceneObject.SetActive(true);
+            break;
+        }
+        card ??= FullScreenAdCard.Build(fullScreen!, ad, seconds, rewarded, autoClose, onClicked, onWatched, closed);
         FullScreenCard = card;
         return card;
+    }
+
+    // A closed card, hidden, kept for the next full-screen ad of its kind; one of each kind at most.
+    private void Keep(FullScreenAdCard card)
+    {
+        if (!card.IsAlive()) return;
+        if (!fullScreen.IsAlive() || card.Transform.Parent != fullScreen || spareCards.Exists(s => s.IsAlive() && s.Fits(card.Ad)))
+        {
+            SceneObject.Destroy(card.SceneObject);
+            return;
+        }
+        spareCards.Add(card);
     }
 
     internal AdViewPanel ShowView(StandInAd ad, AdViewPosition position, Vector2 sizeDp, Action onClicked)
     {
         Ensure();
+        for (var i = spares.Count - 1; i >= 0; i--)
+        {
+            var spare = spares[i];
+            if (!spare.IsAlive() || spare.Transform.Parent != views)
+            {
+                spares.RemoveAt(i);
+                continue;
+            }
+            if (!spare.Fits(ad, sizeDp)) continue;
+            spares.RemoveAt(i);
+            spare.Show(ad, position, onClicked);
+            // On top of the views shown before it, as a newly built one would be.
+            spare.Transform.SetAsLastSibling();
+            spare.SceneObject.SetActive(true);
+            return spare;
+        }
         return AdViewPanel.Build(views!, ad, position, sizeDp, onClicked);
+    }
+
+    /// <summary>
+    /// Takes a banner or rectangle off the screen. It is kept, hidden, for the next ad of its shape (a
+    /// banner comes back every refresh), so that ad builds nothing; beyond a few kept the panel goes.
+    /// </summary>
+    internal void TakeBack(AdViewPanel? panel)
+    {
+        if (!panel.IsAlive()) return;
+        if (!views.IsAlive() || panel!.Transform.Parent != views || spares.Count >= MaxSpares)
+        {
+            SceneObject.Destroy(panel!.SceneObject);
+            return;
+        }
+        panel.SceneObject.SetActive(false);
+        spares.Add(panel);
     }
 
     private void Ensure()

@@ -32,20 +32,25 @@ public sealed class FullScreenAdCard : Behaviour
 
     public bool IsClosed { get; private set; }
 
+    // What changes from one ad to the next on a card of the same kind (see Show).
+    private Image backdrop = null!;
+    private Label? title, tagline, caption;
+    private Image? face, lip;
+    private bool house;
+
     internal static FullScreenAdCard Build(Transform layer, StandInAd ad, double seconds, bool rewarded, bool autoClose,
         Action onClicked, Action onWatched, Action<bool> onClosed)
     {
         var root = OverlayUi.Stretch(layer, "FullScreenAd");
+        var card = root.SceneObject.AddComponent<FullScreenAdCard>();
         // The backdrop catches every touch that misses the card's buttons; a light wash of the product's
         // colour, so the card reads as a bright page of its own rather than a shadow over the game.
-        var backdrop = OverlayUi.Shape(root, Color.Lerp(ad.Creative.Color, Color.White, 0.6f), raycast: true);
-        var poster = ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
+        card.backdrop = OverlayUi.Shape(root, Color.White, raycast: true);
+        card.house = HousePoster(ad) is not null;
         Button action;
-        if (poster is not null)
+        if (card.house)
         {
             // The poster carries its own ad badge at the top right, so the close button goes left.
-            backdrop.Sprite = poster;
-            backdrop.Color = Color.White;
             var area = OverlayUi.Rect(root, "AdAction", new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(900, 340));
             OverlayUi.Shape(area, Color.Clear, raycast: true);
             action = area.SceneObject.AddComponent<Button>();
@@ -56,35 +61,68 @@ public sealed class FullScreenAdCard : Behaviour
             OverlayUi.AdBadge(root, new Vector2(0, 1), new Vector2(48, -60), 80);
             var centre = new Vector2(0.5f, 0.5f);
             var board = OverlayUi.Board(root, "Board", centre, new Vector2(0, -20), new Vector2(900, 1260), OverlayUi.Cream, 48, 10, raycast: false);
-            OverlayUi.Monster(board, new Vector2(0.5f, 1), new Vector2(0, -80), 440, ad.Creative.Color);
-            OverlayUi.Text(board, "Title", centre, new Vector2(0, -90), new Vector2(820, 140), ad.Creative.Title, 104, OverlayUi.Ink);
-            OverlayUi.Text(board, "Tagline", centre, new Vector2(0, -230), new Vector2(780, 130), ad.Creative.Tagline, 50, OverlayUi.Ink).BalanceLines = true;
+            (card.face, card.lip) = OverlayUi.Monster(board, new Vector2(0.5f, 1), new Vector2(0, -80), 440, ad.Creative.Color);
+            card.title = OverlayUi.Text(board, "Title", centre, new Vector2(0, -90), new Vector2(820, 140), ad.Creative.Title, 104, OverlayUi.Ink);
+            card.tagline = OverlayUi.Text(board, "Tagline", centre, new Vector2(0, -230), new Vector2(780, 130), ad.Creative.Tagline, 50, OverlayUi.Ink);
+            card.tagline.BalanceLines = true;
             action = OverlayUi.Pill(board, "AdAction", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 170), ad.Creative.Action, 76,
                 OverlayUi.Play, OverlayUi.PlayEdge);
+            card.caption = action.SceneObject.GetComponentInChildren<Label>();
         }
         OverlayUi.Tag(root, "Footer", new Vector2(0.5f, 0), new Vector2(0, 40), 900, "A pretend ad from the Monster Party team", 44);
 
-        var closeCorner = poster is null ? new Vector2(1, 1) : new Vector2(0, 1);
-        var closeButton = OverlayUi.CloseButton(root, "AdClose", closeCorner, new Vector2(poster is null ? -48 : 48, -48));
+        var closeCorner = card.house ? new Vector2(0, 1) : new Vector2(1, 1);
+        var closeButton = OverlayUi.CloseButton(root, "AdClose", closeCorner, new Vector2(card.house ? 48 : -48, -48));
 
-        var timer = OverlayUi.Tag(root, "CountdownPill", new Vector2(0.5f, 1), new Vector2(0, -72), 460, "", 52);
-
-        var card = root.SceneObject.AddComponent<FullScreenAdCard>();
-        card.Ad = ad;
-        card.countdown = timer;
+        card.countdown = OverlayUi.Tag(root, "CountdownPill", new Vector2(0.5f, 1), new Vector2(0, -72), 460, "", 52);
         card.CloseButton = closeButton;
         card.ActionButton = action;
-        card.Remaining = seconds;
-        card.rewarded = rewarded;
-        card.autoClose = autoClose;
-        card.onClicked = onClicked;
-        card.onWatched = onWatched;
-        card.onClosed = onClosed;
         closeButton.OnClick.AddListener(card.Close);
         action.OnClick.AddListener(() => card.onClicked?.Invoke());
-        card.ShowCountdown();
+        card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, onClosed);
         return card;
     }
+
+    /// <summary>True when this card can show <paramref name="ad"/>: the same kind of picture (the game's poster or the made-up product).</summary>
+    internal bool Fits(StandInAd ad) => house == HousePoster(ad) is not null;
+
+    /// <summary>
+    /// Puts <paramref name="ad"/> on the card (built for one that <see cref="Fits"/> like it), its
+    /// countdown from the start: a closed card shows the next full-screen ad of its kind without
+    /// building its tree again.
+    /// </summary>
+    internal void Show(StandInAd ad, double seconds, bool rewarded, bool autoClose, Action onClicked, Action onWatched, Action<bool> onClosed)
+    {
+        Ad = ad;
+        var c = ad.Creative;
+        if (HousePoster(ad) is { } poster)
+        {
+            backdrop.Sprite = poster;
+            backdrop.Color = Color.White;
+        }
+        else
+        {
+            backdrop.Sprite = null;
+            backdrop.Color = Color.Lerp(c.Color, Color.White, 0.6f);
+        }
+        if (title is not null) title.Text = c.Title;
+        if (tagline is not null) tagline.Text = c.Tagline;
+        if (caption is not null) caption.Text = c.Action;
+        if (face is not null) face.Color = c.Color;
+        if (lip is not null) lip.Color = c.Color;
+        Remaining = seconds;
+        Watched = false;
+        IsClosed = false;
+        shownSecond = -1;
+        this.rewarded = rewarded;
+        this.autoClose = autoClose;
+        this.onClicked = onClicked;
+        this.onWatched = onWatched;
+        this.onClosed = onClosed;
+        ShowCountdown();
+    }
+
+    private static Sprite? HousePoster(StandInAd ad) => ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
 
     protected override void Update()
     {
@@ -98,13 +136,19 @@ public sealed class FullScreenAdCard : Behaviour
         if (autoClose) Close();
     }
 
-    /// <summary>Closes the ad now; it counts as watched only if its countdown had run out.</summary>
+    /// <summary>
+    /// Closes the ad now; it counts as watched only if its countdown had run out. The card leaves the
+    /// screen hidden, for its overlay to show the next ad of its kind on.
+    /// </summary>
     public void Close()
     {
         if (IsClosed) return;
         IsClosed = true;
-        SceneObject.Destroy(SceneObject);
-        onClosed?.Invoke(Watched);
+        SceneObject.SetActive(false);
+        var closed = onClosed;
+        onClicked = onWatched = null;
+        onClosed = null;
+        closed?.Invoke(Watched);
     }
 
     private void ShowCountdown()

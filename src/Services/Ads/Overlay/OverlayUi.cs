@@ -141,8 +141,8 @@ internal static class OverlayUi
         Text(badge, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, badge.SizeDelta, "Ad", height * 0.6f, Ink);
     }
 
-    /// <summary>A friendly round monster in the creative's colour: the picture of every stand-in ad.</summary>
-    public static void Monster(Transform parent, Vector2 anchor, Vector2 offset, float diameter, Color color)
+    /// <summary>A friendly round monster in the creative's colour: the picture of every stand-in ad. Returns the two shapes in that colour.</summary>
+    public static (Image Face, Image Lip) Monster(Transform parent, Vector2 anchor, Vector2 offset, float diameter, Color color)
     {
         var body = Rect(parent, "Monster", anchor, offset, new Vector2(diameter, diameter));
         Shape(body, Ink, -1);
@@ -150,7 +150,7 @@ internal static class OverlayUi
         var rim = Math.Max(4, diameter * 0.04f);
         fill.OffsetMin = new Vector2(rim, rim);
         fill.OffsetMax = new Vector2(-rim, -rim);
-        Shape(fill, color, -1);
+        var face = Shape(fill, color, -1);
         var shine = Rect(fill, "Shine", new Vector2(0.5f, 0.5f), new Vector2(-diameter * 0.27f, diameter * 0.27f), new Vector2(diameter * 0.14f, diameter * 0.1f));
         Shape(shine, new Color(1, 1, 1, 0.7f), -1);
 
@@ -161,7 +161,7 @@ internal static class OverlayUi
         var tongue = Rect(mouth, "Tongue", new Vector2(0.5f, 0), new Vector2(0, mouthSize * 0.06f), new Vector2(mouthSize * 0.5f, mouthSize * 0.34f));
         Shape(tongue, Color.FromHex("#FF7AC6"), -1);
         var lip = Rect(fill, "Lip", new Vector2(0.5f, 0.5f), new Vector2(0, -diameter * 0.12f + mouthSize * 0.25f), new Vector2(mouthSize * 1.1f, mouthSize * 0.5f));
-        Shape(lip, color);
+        var lipShape = Shape(lip, color);
 
         var eye = diameter * 0.26f;
         foreach (var side in new[] { -1f, 1f })
@@ -173,5 +173,6 @@ internal static class OverlayUi
             var glint = Rect(pupil, "Glint", new Vector2(0.5f, 0.5f), new Vector2(eye * 0.08f, eye * 0.08f), new Vector2(eye * 0.16f, eye * 0.16f));
             Shape(glint, Color.White, -1);
         }
+        return (face, lipShape);
     }
 }
