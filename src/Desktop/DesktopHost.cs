@@ -160,6 +160,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             // The scene benchmark measures drawing cost without the cap.
             window.Uncapped = settings["Uncapped"] == "1";
             window.Renderer.SavesFill = settings["FillSaving"] != "0";
+            window.Renderer.RetainsScreen = settings["RetainedScreen"] != "0";
             if (settings["DrawStats"] == "1") window.Renderer.Stats = new DrawStats();
         }
         else if (options.Screenshot is not null || options.ScreenshotEvery is not null)

@@ -25,6 +25,10 @@ internal sealed class DrawStats
     public double CanvasArea { get; private set; }
     public int Frames { get; private set; }
 
+    // The share of the canvas each frame changed (the latest frames, when there were more than this holds).
+    private readonly float[] changed = new float[1 << 16];
+    private int changedFrames, directFrames;
+
     public void BeginFrame(double canvasArea)
     {
         Quads = Runs = Texts = Skipped = Unblended = 0;
@@ -54,6 +58,13 @@ internal sealed class DrawStats
 
     public void Skip() => Skipped++;
 
+    /// <summary>The share of the kept picture this frame changed, and whether it went straight to the window.</summary>
+    public void Changed(float share, bool direct)
+    {
+        changed[changedFrames++ % changed.Length] = share;
+        if (direct) directFrames++;
+    }
+
     /// <summary>The total area in screens.</summary>
     public double Screens => (BlendedArea + UnblendedArea) / CanvasArea;
 
@@ -66,6 +77,13 @@ internal sealed class DrawStats
         foreach (var (name, area) in areaByPicture.OrderByDescending(p => p.Value).Take(top))
             s.Append(CultureInfo.InvariantCulture, $" {name} {area / CanvasArea:0.00},");
         s.Length--;
+        if (changedFrames > 0)
+        {
+            var shares = changed[..Math.Min(changedFrames, changed.Length)];
+            Array.Sort(shares);
+            s.Append(CultureInfo.InvariantCulture,
+                $"; changed per frame: median {shares[shares.Length / 2]:0.000}, worst {shares[^1]:0.000} of the canvas over {changedFrames} frames, {directFrames} drawn straight to the window");
+        }
         return s.ToString();
     }
 }
