@@ -26,7 +26,7 @@ internal sealed class DrawStats
     public int Frames { get; private set; }
 
     // The share of the canvas each frame changed (the latest frames, when there were more than this holds).
-    private readonly float[] changed = new float[1 << 16];
+    private readonly float[] changed = new float[1 << 16], redrawn = new float[1 << 16];
     private int changedFrames, directFrames;
 
     public void BeginFrame(double canvasArea)
@@ -58,9 +58,13 @@ internal sealed class DrawStats
 
     public void Skip() => Skipped++;
 
-    /// <summary>The share of the kept picture this frame changed, and whether it went straight to the window.</summary>
-    public void Changed(float share, bool direct)
+    /// <summary>
+    /// The share of the kept picture this frame changed, the share it drew (on the window and into the
+    /// picture; 1 when it went straight to the window, <paramref name="direct"/>).
+    /// </summary>
+    public void Changed(float share, float drawn, bool direct)
     {
+        redrawn[changedFrames % redrawn.Length] = direct ? 1 : drawn;
         changed[changedFrames++ % changed.Length] = share;
         if (direct) directFrames++;
     }
@@ -80,9 +84,11 @@ internal sealed class DrawStats
         if (changedFrames > 0)
         {
             var shares = changed[..Math.Min(changedFrames, changed.Length)];
+            var drawn = redrawn[..shares.Length];
             Array.Sort(shares);
+            Array.Sort(drawn);
             s.Append(CultureInfo.InvariantCulture,
-                $"; changed per frame: median {shares[shares.Length / 2]:0.000}, worst {shares[^1]:0.000} of the canvas over {changedFrames} frames, {directFrames} drawn straight to the window");
+                $"; changed per frame: median {shares[shares.Length / 2]:0.000}, worst {shares[^1]:0.000} of the canvas over {changedFrames} frames, {directFrames} drawn straight to the window; drawn again per frame (1 when straight): median {drawn[drawn.Length / 2]:0.000}");
         }
         return s.ToString();
     }

@@ -147,7 +147,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // picture onto the window; false when the frame is to go straight to the window instead.
     private bool DrawRetained(FrameDrawing frame, Letterbox box, int screenWidth, int screenHeight, bool covered)
     {
-        composer.Fit(box, masks.Release);
+        if (composer.Fit(box, out var oldWidth, out var oldHeight)) masks.Release(oldWidth, oldHeight);
         var (w, h) = (composer.Width, composer.Height);
         var toTarget = composer.ViewportToTarget(box);
         var diff = composer.Diff;
@@ -156,7 +156,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (frame[i].Target is null)
                 diff.AddPass(frame[i].Kind, frame[i].ClearColor, frame[i].ToViewport * toTarget, frame[i].List.Commands, i < coverPass ? int.MaxValue : i == coverPass ? coverCommand : 0);
         var retained = composer.Plan(diff.Finish(), textures.Replacements);
-        Stats?.Changed(composer.ChangedShare, direct: !retained);
+        Stats?.Changed(composer.ChangedShare, composer.DrawnShare, direct: !retained);
         if (!retained) return false;
 
         if (!box.Fills(screenWidth, screenHeight)) Rl.ClearBackground(Black);

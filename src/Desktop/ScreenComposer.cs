@@ -51,22 +51,27 @@ internal sealed class ScreenComposer : IDisposable
     /// <summary>The share of the picture the last frame changed, as the lists tell it.</summary>
     public float ChangedShare { get; private set; }
 
+    /// <summary>The share of the picture the last frame drew again, on the window and into the picture.</summary>
+    public float DrawnShare { get; private set; }
+
     public Raylib_cs.RenderTexture2D Target => target;
 
-    /// <summary>The size of the kept picture for this letterbox; a new size drops the old picture.</summary>
-    public void Fit(Letterbox box, Action<int, int> released)
+    /// <summary>
+    /// The size of the kept picture for this letterbox; a new size drops the old picture, and true says
+    /// so with the old size (whose mask buffer can go too).
+    /// </summary>
+    public bool Fit(Letterbox box, out int oldWidth, out int oldHeight)
     {
         var (w, h) = ((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
-        if (w == Width && h == Height) return;
-        if (hasTarget)
-        {
-            Rl.UnloadRenderTexture(target);
-            released(Width, Height);
-        }
+        (oldWidth, oldHeight) = (Width, Height);
+        if (w == Width && h == Height) return false;
+        var had = hasTarget;
+        if (hasTarget) Rl.UnloadRenderTexture(target);
         hasTarget = pictureValid = false;
         (Width, Height) = (w, h);
         stale.Clear(w, h);
         Diff.Forget();
+        return had;
     }
 
     /// <summary>
@@ -112,7 +117,9 @@ internal sealed class ScreenComposer : IDisposable
                 else IntoPicture.Add(s);
             }
         }
-        var isBusy = !NeverDirect && OnWindow.Area + IntoPicture.Area > BusyShare * area;
+        DrawnShare = area <= 0 ? 1 : (float)(OnWindow.Area + IntoPicture.Area) / area;
+        // Straight to the window there is no picture to go by, only what changed.
+        var isBusy = !NeverDirect && (direct ? ChangedShare : DrawnShare) > BusyShare;
         if (direct)
         {
             quiet = isBusy ? 0 : quiet + 1;
