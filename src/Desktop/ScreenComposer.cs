@@ -28,7 +28,7 @@ internal sealed class ScreenComposer : IDisposable
     public const int QuietFramesToRetain = 30;
 
     private Raylib_cs.RenderTexture2D target;
-    private bool hasTarget, pictureValid, direct;
+    private bool hasTarget, pictureValid, direct, pictureDeferred;
     private int busy, quiet, replacements;
 
     public ScreenDiff Diff { get; } = new();
@@ -94,10 +94,13 @@ internal sealed class ScreenComposer : IDisposable
         OnWindow.Clear(Width, Height);
         IntoPicture.Clear(Width, Height);
         staleNext.Clear(Width, Height);
+        // A frame that changes everything (a scene just woken, mostly) draws on the window only: the
+        // picture is drawn whole the frame after, so that one frame does not carry both.
+        var picturedLater = all && !pictureDeferred;
         if (all)
         {
             OnWindow.Add(whole);
-            IntoPicture.Add(whole);
+            if (!picturedLater) IntoPicture.Add(whole);
         }
         else
         {
@@ -146,8 +149,9 @@ internal sealed class ScreenComposer : IDisposable
             if (!hasTarget) return false;
         }
         StartsFromPicture = !all;
+        pictureDeferred = picturedLater;
         (stale, staleNext) = (staleNext, stale);
-        pictureValid = true;
+        pictureValid = !picturedLater;
         return true;
     }
 
