@@ -26,6 +26,10 @@ internal sealed class DrawStats
     public double CanvasArea { get; private set; }
     public int Frames { get; private set; }
 
+    // The share of the canvas each frame changed (the latest frames, when there were more than this holds).
+    private readonly float[] changed = new float[1 << 16], redrawn = new float[1 << 16];
+    private int changedFrames, directFrames;
+
     public void BeginFrame(double canvasArea)
     {
         Quads = Runs = Flushes = Texts = Skipped = Unblended = 0;
@@ -58,6 +62,17 @@ internal sealed class DrawStats
 
     public void Skip() => Skipped++;
 
+    /// <summary>
+    /// The share of the kept picture this frame changed, the share it drew (on the window and into the
+    /// picture; 1 when it went straight to the window, <paramref name="direct"/>).
+    /// </summary>
+    public void Changed(float share, float drawn, bool direct)
+    {
+        redrawn[changedFrames % redrawn.Length] = direct ? 1 : drawn;
+        changed[changedFrames++ % changed.Length] = share;
+        if (direct) directFrames++;
+    }
+
     /// <summary>The total area in screens.</summary>
     public double Screens => (BlendedArea + UnblendedArea) / CanvasArea;
 
@@ -70,6 +85,15 @@ internal sealed class DrawStats
         foreach (var (name, area) in areaByPicture.OrderByDescending(p => p.Value).Take(top))
             s.Append(CultureInfo.InvariantCulture, $" {name} {area / CanvasArea:0.00},");
         s.Length--;
+        if (changedFrames > 0)
+        {
+            var shares = changed[..Math.Min(changedFrames, changed.Length)];
+            var drawn = redrawn[..shares.Length];
+            Array.Sort(shares);
+            Array.Sort(drawn);
+            s.Append(CultureInfo.InvariantCulture,
+                $"; changed per frame: median {shares[shares.Length / 2]:0.000}, worst {shares[^1]:0.000} of the canvas over {changedFrames} frames, {directFrames} drawn straight to the window; drawn again per frame (1 when straight): median {drawn[drawn.Length / 2]:0.000}");
+        }
         return s.ToString();
     }
 }

@@ -8,7 +8,8 @@ namespace MonsterParty.Desktop;
 
 /// <summary>
 /// Draws a frame's passes (<see cref="FrameDrawing"/>) with Raylib: passes into render textures first,
-/// then the screen: black, and inside the letterbox the world, the UI and the overlays. Quads go straight
+/// then the screen: black, and inside the letterbox the world, the UI and the overlays (into a picture kept
+/// from frame to frame, where only what changed is drawn again: <see cref="ScreenComposer"/>). Quads go straight
 /// to Raylib's batch (one draw call per run of quads sharing a texture). Must run on the window's thread.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
@@ -18,6 +19,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly RaylibFontMetrics textMetrics;
     private readonly MaskShaders masks;
+    private readonly ScreenComposer composer = new();
+    // Drawing the screen passes into the kept picture rather than the window.
+    private bool composing;
     private readonly List<(int X, int Y, int W, int H)> clips = [];
 
     // The pass being drawn.
@@ -53,6 +57,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         this.fonts = fonts;
         textMetrics = new RaylibFontMetrics(fonts);
         masks = new MaskShaders();
+        composer.Diff.MeasureText = fonts.Measure;
     }
 
     /// <summary>Room for this many quads is made in Raylib's batch at a time, so the vertex calls in between never flush it.</summary>
@@ -88,6 +93,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly RunOrder order = new();
 
+    /// <summary>
+    /// Whether the picture is kept from frame to frame and only what changed is drawn again
+    /// (<see cref="ScreenComposer"/>). On by default; off only to compare (setting "RetainedScreen"=0).
+    /// </summary>
+    public bool RetainsScreen { get; set; } = true;
+
     /// <summary>Counts of the drawing, when something wants them (setting "DrawStats"); null otherwise.</summary>
     public DrawStats? Stats { get; set; }
 
@@ -115,11 +126,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginDrawing();
         // Under a cover the canvas is drawn over whole; only the bars beside it, if any, need their black.
         var covered = SavesFill && coverPass >= 0;
-        if (!covered || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
-        Rlgl.DisableBackfaceCulling();
-        // Screen passes wholly under the cover are not drawn at all.
-        for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
-            if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0, clear: !(covered && i == coverPass));
+        if (!RetainsScreen || !DrawRetained(frame, box, screen.Item1, screen.Item2, covered))
+        {
+            if (!covered || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
+            Rlgl.DisableBackfaceCulling();
+            // Screen passes wholly under the cover are not drawn at all.
+            for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
+                if (frame[i].Target is null) DrawScreenPass(frame[i], box, screen.Item1, screen.Item2, i == coverPass ? coverCommand : 0, clear: !(covered && i == coverPass));
+        }
         Flush();
         Rlgl.DisableScissorTest();
         textures.EndFrame();
@@ -154,6 +168,71 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         BeginPass(pass, toWindow, width, height, canvas, clear);
         DrawCommands(pass.List, firstVisible);
         EndPass();
+    }
+
+    // The screen passes into the kept picture, clipped to what changed since the last frame, then the
+    // picture onto the window; false when the frame is to go straight to the window instead.
+    private bool DrawRetained(FrameDrawing frame, Letterbox box, int screenWidth, int screenHeight, bool covered)
+    {
+        if (composer.Fit(box, out var oldWidth, out var oldHeight)) masks.Release(oldWidth, oldHeight);
+        var (w, h) = (composer.Width, composer.Height);
+        var toTarget = composer.ViewportToTarget(box);
+        var diff = composer.Diff;
+        diff.Begin(w, h);
+        for (var i = 0; i < frame.PassCount; i++)
+            if (frame[i].Target is null)
+                diff.AddPass(frame[i].Kind, frame[i].ClearColor, frame[i].ToViewport * toTarget, frame[i].List.Commands, i < coverPass ? int.MaxValue : i == coverPass ? coverCommand : 0);
+        var retained = composer.Plan(diff.Finish(), textures.Replacements);
+        Stats?.Changed(composer.ChangedShare, composer.DrawnShare, direct: !retained);
+        if (!retained) return false;
+
+        if (!box.Fills(screenWidth, screenHeight)) Rl.ClearBackground(Black);
+        if (composer.StartsFromPicture) composer.CopyToWindow(box);
+        // The boxes on the window, over last frame's picture (scissor boxes count rows from the bottom)...
+        var toWindow = Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(box.X, box.Y + box.Height);
+        var (x0, y0) = ((int)box.X, (int)box.Y);
+        foreach (var d in composer.OnWindow.Boxes)
+            RedrawBox(frame, toWindow, screenWidth, screenHeight, (x0 + d.X0, screenHeight - (y0 + d.Y1), d.X1 - d.X0, d.Y1 - d.Y0), covered);
+        // With nothing to draw the passes still run (outside every clip, so no quad goes to the GPU), so
+        // the pictures they use count as drawn.
+        if (composer.OnWindow.Boxes.IsEmpty && composer.IntoPicture.Boxes.IsEmpty)
+            RedrawBox(frame, toWindow, screenWidth, screenHeight, (0, 0, 0, 0), covered);
+        if (composer.IntoPicture.Boxes.IsEmpty) return true;
+        // ...then the kept picture brought up to date where the change has settled.
+        target = composer.Target;
+        composing = true;
+        Rl.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var d in composer.IntoPicture.Boxes) RedrawBox(frame, toTarget, w, h, (d.X0, h - d.Y1, d.X1 - d.X0, d.Y1 - d.Y0), covered);
+        Flush();
+        Rlgl.DisableScissorTest();
+        Rl.EndTextureMode();
+        composing = false;
+        return true;
+    }
+
+    // Everything in one box drawn again (on the window or the kept picture): cleared, then each screen pass
+    // clipped to the box; quads outside it are left out as outside any clip.
+    private void RedrawBox(FrameDrawing frame, Matrix3x2 toTarget, int w, int h, (int, int, int, int) box, bool covered)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.Item1, box.Item2, box.Item3, box.Item4);
+        var cleared = covered;
+        for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
+        {
+            if (frame[i].Target is not null) continue;
+            // The window's black shows only where the first pass does not clear to a colour of its own.
+            if (!cleared && frame[i].ClearColor is null) Rl.ClearBackground(Black);
+            cleared = true;
+            BeginPass(frame[i], toTarget, w, h, box, clear: !(covered && i == coverPass));
+            DrawCommands(frame[i].List, i == coverPass ? coverCommand : 0);
+            EndPass();
+        }
+        if (cleared) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.Item1, box.Item2, box.Item3, box.Item4);
+        Rl.ClearBackground(Black);
+        Rlgl.DisableScissorTest();
     }
 
     private void BeginPass(RenderPass pass, Matrix3x2 viewportToTarget, int width, int height, (int, int, int, int) baseClip, bool clear)
@@ -606,7 +685,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         inShape = false;
         if (dropShape) return;
         masks.End();
-        if (renderTextureTarget) Rl.BeginTextureMode(target);
+        if (renderTextureTarget || composing) Rl.BeginTextureMode(target);
         else Rl.EndTextureMode();
         ApplyClip();
     }
@@ -642,6 +721,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        composer.Dispose();
         masks.Dispose();
     }
 }

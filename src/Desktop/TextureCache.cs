@@ -68,6 +68,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Counts the times pictures were put on the GPU anew at another size: what they show changed, though their versions did not.</summary>
+    public int Replacements { get; private set; }
+
     /// <summary>Bytes of the GPU copies held.</summary>
     public long Bytes => bytes;
 
@@ -239,6 +242,7 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Gpu = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             Filter(e.Gpu);
             e.Halved = true;
+            Replacements++;
             bytes -= e.Bytes;
             e.Bytes = (long)w * h * 4;
             bytes += e.Bytes;
@@ -404,6 +408,7 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var (texture, e) in entries)
             if (e.Halved) evict.Add(texture);
         foreach (var texture in evict) Drop(texture);
+        if (evict.Count > 0) Replacements++;
     }
 
     private void Drop(Texture2D texture)

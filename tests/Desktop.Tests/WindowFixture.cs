@@ -23,8 +23,23 @@ public static class WindowFixture
     public static readonly Color32 White = new(255, 255, 255);
     public static readonly Color32 Violet = new(128, 0, 255);
 
+    /// <summary>The game itself, with the kept picture's test switches (`retained-game [keep|broken] OPTIONS`).</summary>
+    public const string RetainedGameVerb = "retained-game";
+
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == RetainedGameVerb)
+        {
+            ScreenComposer.NeverDirect = true;
+            ScreenDiff.IgnoresTint = args[1] == "broken";
+            var gameOptions = LaunchOptions.Parse(args[2..], out var gameError);
+            if (gameOptions is null)
+            {
+                Console.Error.WriteLine(gameError);
+                return 2;
+            }
+            return new DesktopHost(gameOptions, GameBootstrap.RegisterScenes, args[2..]).Run();
+        }
         if (args.Length == 0 || args[0] != Verb)
         {
             Console.Error.WriteLine($"usage: {Verb} [game options]");

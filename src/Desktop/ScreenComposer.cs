@@ -1,0 +1,209 @@
+using System.Numerics;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace MonsterParty.Desktop;
+
+/// <summary>
+/// Keeps the letterboxed picture from frame to frame, so that a frame redraws only what changed
+/// (<see cref="ScreenDiff"/>): the picture is held in a render target the letterbox's size in window
+/// pixels. A frame copies the last frame's picture onto the window as one opaque quad, texel for pixel,
+/// draws what changed over it (clipped to the changed boxes), and brings the kept picture up to date
+/// where the change has settled. That order matters under a software GL: a texture drawn into in
+/// this frame and then sampled makes the main thread wait for its rendering, whereas last frame's
+/// picture is long finished and the kept picture's update renders behind the frame. When most of the picture changes frame after frame (a
+/// clip playing full screen, a scrolling world) the copy is only extra fill: then the frames go straight
+/// to the window and the kept picture is dropped, until the picture has been quiet for a while.
+/// </summary>
+internal sealed class ScreenComposer : IDisposable
+{
+    /// <summary>
+    /// A frame that draws more than this share of the picture counts as busy: past it, the copy of the
+    /// whole picture costs more than the pixels left alone save (a menu drawn in 1.6–2.2 screens of fill).
+    /// </summary>
+    public const float BusyShare = 0.4f;
+    /// <summary>This many busy frames in a row, and frames go straight to the window.</summary>
+    public const int BusyFramesToDirect = 3;
+    /// <summary>This many quiet frames in a row, and the picture is kept again.</summary>
+    public const int QuietFramesToRetain = 30;
+
+    private Raylib_cs.RenderTexture2D target;
+    private bool hasTarget, pictureValid, direct, pictureDeferred;
+    private int busy, quiet, replacements;
+
+    public ScreenDiff Diff { get; } = new();
+
+    /// <summary>Only for the tests that compare kept and straight pictures: every frame keeps the picture.</summary>
+    internal static bool NeverDirect { get; set; }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    // Boxes where the kept picture is behind the last frame's (drawn on the window only).
+    private DirtyBoxes stale = new(), staleNext = new();
+
+    /// <summary>What this frame draws on the window over the kept picture (target pixels, rows from the top).</summary>
+    public DirtyBoxes OnWindow { get; } = new();
+
+    /// <summary>What this frame then draws into the kept picture.</summary>
+    public DirtyBoxes IntoPicture { get; } = new();
+
+    /// <summary>The share of the picture the last frame changed, as the lists tell it.</summary>
+    public float ChangedShare { get; private set; }
+
+    /// <summary>The share of the picture the last frame drew again, on the window and into the picture.</summary>
+    public float DrawnShare { get; private set; }
+
+    public Raylib_cs.RenderTexture2D Target => target;
+
+    /// <summary>
+    /// The size of the kept picture for this letterbox; a new size drops the old picture, and true says
+    /// so with the old size (whose mask buffer can go too).
+    /// </summary>
+    public bool Fit(Letterbox box, out int oldWidth, out int oldHeight)
+    {
+        var (w, h) = ((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        (oldWidth, oldHeight) = (Width, Height);
+        if (w == Width && h == Height) return false;
+        var had = hasTarget;
+        if (hasTarget) Rl.UnloadRenderTexture(target);
+        hasTarget = pictureValid = false;
+        (Width, Height) = (w, h);
+        stale.Clear(w, h);
+        Diff.Forget();
+        return had;
+    }
+
+    /// <summary>
+    /// Decides how this frame is drawn, from what changed (<see cref="Diff"/>, after its frame is finished:
+    /// <paramref name="all"/> when everything did) and the texture cache's count of replaced pictures: true
+    /// to draw <see cref="OnWindow"/> over the kept picture and then <see cref="IntoPicture"/> into it,
+    /// false to draw straight to the window.
+    /// </summary>
+    public bool Plan(bool all, int pictureReplacements)
+    {
+        var whole = PixelBounds.Whole(Width, Height);
+        var area = (long)Width * Height;
+        if (pictureReplacements != replacements)
+        {
+            replacements = pictureReplacements;
+            all = true;
+        }
+        ChangedShare = all || area <= 0 ? 1 : (float)DirtyArea(Diff.Dirty) / area;
+        all |= !pictureValid;
+        OnWindow.Clear(Width, Height);
+        IntoPicture.Clear(Width, Height);
+        staleNext.Clear(Width, Height);
+        // A frame that changes everything (a scene just woken, mostly) draws on the window only: the
+        // picture is drawn whole the frame after, so that one frame does not carry both.
+        var picturedLater = all && !pictureDeferred;
+        if (all)
+        {
+            OnWindow.Add(whole);
+            if (!picturedLater) IntoPicture.Add(whole);
+        }
+        else
+        {
+            // What changed now is drawn on the window and left stale in the kept picture: what changes in
+            // one frame mostly changes in the next too (a button breathing, a part dragged), and drawing it
+            // into the picture as well would draw it twice a frame. A stale box where the change has moved
+            // on (less than half of it changed again) is brought up to date instead.
+            foreach (var d in Diff.Dirty)
+            {
+                OnWindow.Add(d);
+                staleNext.Add(d);
+            }
+            foreach (var s in stale.Boxes)
+            {
+                OnWindow.Add(s);
+                if (2 * Overlap(s, Diff.Dirty) >= s.Area) staleNext.Add(s);
+                else IntoPicture.Add(s);
+            }
+        }
+        DrawnShare = area <= 0 ? 1 : (float)(OnWindow.Area + IntoPicture.Area) / area;
+        // Straight to the window there is no picture to go by, only what changed.
+        var isBusy = !NeverDirect && (direct ? ChangedShare : DrawnShare) > BusyShare;
+        if (direct)
+        {
+            quiet = isBusy ? 0 : quiet + 1;
+            if (quiet < QuietFramesToRetain) return false;
+            direct = false;
+            busy = 0;
+        }
+        else
+        {
+            busy = isBusy ? busy + 1 : 0;
+            if (busy >= BusyFramesToDirect)
+            {
+                direct = true;
+                quiet = 0;
+                pictureValid = false;
+                return false;
+            }
+        }
+        if (area <= 0) return false;
+        if (!hasTarget)
+        {
+            target = Rl.LoadRenderTexture(Width, Height);
+            hasTarget = target.Id != 0;
+            if (!hasTarget) return false;
+        }
+        StartsFromPicture = !all;
+        pictureDeferred = picturedLater;
+        (stale, staleNext) = (staleNext, stale);
+        pictureValid = !picturedLater;
+        return true;
+    }
+
+    private static long DirtyArea(ReadOnlySpan<PixelBounds> boxes)
+    {
+        long sum = 0;
+        foreach (var b in boxes) sum += b.Area;
+        return sum;
+    }
+
+    private static long Overlap(PixelBounds box, ReadOnlySpan<PixelBounds> boxes)
+    {
+        long sum = 0;
+        foreach (var b in boxes) sum += ScreenDiff.Intersect(box, b).Area;
+        return sum;
+    }
+
+    /// <summary>Whether this frame starts from the kept picture (false: it is drawn whole).</summary>
+    public bool StartsFromPicture { get; private set; }
+
+    /// <summary>Copies the kept picture onto the letterbox, unblended, one texel to a pixel.</summary>
+    public void CopyToWindow(Letterbox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        var (x, y) = (box.X, box.Y);
+        // The target's rows go bottom-up (as any framebuffer's), so its top row is at v = 1.
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(x, y + Height);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(x + Width, y + Height);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(x + Width, y);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Maps the viewport's unit square onto the kept picture (rows from the top), as the window's letterbox does on the window.</summary>
+    public Matrix3x2 ViewportToTarget(Letterbox box) =>
+        Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(0, box.Height);
+
+    public void Dispose()
+    {
+        if (hasTarget) Rl.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+}
