@@ -57,7 +57,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         this.fonts = fonts;
         textMetrics = new RaylibFontMetrics(fonts);
         masks = new MaskShaders();
-        composer.Diff.MeasureText = fonts.Measure;
+        composer.Diff.MeasureText = (font, text, size) => fonts.Measure(font, text, size);
     }
 
     /// <summary>Room for this many quads is made in Raylib's batch at a time, so the vertex calls in between never flush it.</summary>
