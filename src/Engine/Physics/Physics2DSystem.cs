@@ -107,7 +107,13 @@ public sealed class Physics2DSystem : EngineSystem
     internal IReadOnlyList<Rigidbody2D> Bodies => bodies;
     internal IReadOnlyList<Collider2D> Colliders => colliders;
 
-    protected internal override void FixedStep(float dt) => Simulate(dt);
+    protected internal override void FixedStep(float dt)
+    {
+        // A scene switched to wakes and starts in one frame: making its bodies and their first solve wait
+        // for the next one. What it drops in from off screen starts falling a frame later, unseen.
+        if (Runtime.HasCurrent && Runtime.Current.Scenes.SwitchWokeThisFrame) return;
+        Simulate(dt);
+    }
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds. False when called from inside a contact callback.</summary>
     public bool Simulate(float dt)

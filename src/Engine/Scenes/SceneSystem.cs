@@ -25,6 +25,7 @@ public sealed class SceneSystem
     // A scene switched to at once, built, waiting for its first pictures before it is shown.
     private Scene? held;
     private long heldSince, heldFrame = -1;
+    private long switchWokeFrame = -1;
 
     internal SceneSystem(Runtime runtime)
     {
@@ -54,6 +55,12 @@ public sealed class SceneSystem
     public event Action<Scene>? SceneBuildStepped;
 
     internal Scene SceneForNewObjects => building ?? ActiveScene;
+
+    /// <summary>
+    /// Whether this frame woke a scene switched to from another (built over earlier frames). Its wake-up
+    /// and starts fill the frame, so its physics takes its first step in the next one.
+    /// </summary>
+    internal bool SwitchWokeThisFrame => switchWokeFrame == runtime.Clock.FrameCount;
 
     public int SceneCountInBuildSettings => registry.Count;
 
@@ -209,6 +216,7 @@ public sealed class SceneSystem
                  && (!PicturesPending() || Stopwatch.GetElapsedTime(heldSince) >= SwitchPictureWait))
         {
             held = null;
+            switchWokeFrame = runtime.Clock.FrameCount;
             Activate(waiting);
         }
         if (operations.Count == 0) return;

@@ -24,6 +24,7 @@ public class ScreenInGame : ScreenBase
     public UiBurst? fxNextDoneBtn;
     public SceneObject? loading;
     public StepBase? oldStep;
+    private int initFrame;
     public PopupSetting? popupSetting;
     /// <summary>The main camera's framing while the makeover is played.</summary>
     public float cameraSize = 7f;
@@ -47,11 +48,17 @@ public class ScreenInGame : ScreenBase
             var name = s.GetName();
             if (!dicSteps.TryAdd(name, s)) Log.Error("Invalid screen name " + name + " of gameObject " + s.SceneObject.Name);
         }
-        foreach (var s in steps)
+        // In a window the panels not shown first make their icons one a frame after the wake, so the
+        // frame the scene wakes in makes only the first panel's. Headless runs make them all here, as
+        // every test reads them.
+        var later = !Application.IsHeadless;
+        for (var i = 0; i < steps.Count; i++)
         {
-            s.SetScreen(this);
-            s.Init();
+            steps[i].SetScreen(this);
+            if (steps[i] is StepItems items) items.Init(later && i > 0);
+            else steps[i].Init();
         }
+        initFrame = Time.FrameCount;
         index = 0;
         var user = DataManager.Instance.GetData<DataUser>();
         if (user is not null)
@@ -59,6 +66,17 @@ public class ScreenInGame : ScreenBase
             user.SetSound(user.HasSound());
             AudioManager.Instance.SetSound(user.HasSound());
         }
+    }
+
+    protected override void Update()
+    {
+        if (Time.FrameCount == initFrame) return;
+        foreach (var s in steps)
+            if (s.IconsPending)
+            {
+                s.EnsureIcons();
+                return;
+            }
     }
 
     public override void OnShow()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 
 namespace Engine.Tests.Core;
@@ -130,6 +131,21 @@ public class SceneSwitchHoldTests : IDisposable
         var counter = host.Runtime.Scenes.Find("shown")!.AddComponent<UpdateCounter>();
         host.Step();
         return counter;
+    }
+
+    [Fact]
+    public void A_scene_switched_to_takes_its_first_physics_step_in_the_frame_after_it_wakes()
+    {
+        Rigidbody2D? rb = null;
+        host.Scene("Falling", _ => rb = new SceneObject("crate") { Transform = { Position = new Vector3(0, 5, 0) } }.AddComponent<Rigidbody2D>());
+        SceneManager.LoadScene("Falling");
+        // Frames long enough for a physics step each.
+        for (var i = 0; i < 10 && SceneManager.ActiveScene.Name != "Falling"; i++) host.Step(1, 0.05f);
+        Assert.Equal("Falling", SceneManager.ActiveScene.Name);
+        Assert.Equal(5f, rb!.Transform.Position.Y);
+
+        host.Step(1, 0.05f);
+        Assert.True(rb.Transform.Position.Y < 5f);
     }
 
     [Fact]

@@ -14,7 +14,20 @@ public class StepBase : Behaviour
     public CanvasGroup? canvasGroup;
     protected List<ItemIcon> itemIcons = [];
 
-    public IReadOnlyList<ItemIcon> Icons => itemIcons;
+    public IReadOnlyList<ItemIcon> Icons
+    {
+        get
+        {
+            EnsureIcons();
+            return itemIcons;
+        }
+    }
+
+    /// <summary>Whether the panel still has icons to make (see <see cref="EnsureIcons"/>).</summary>
+    public virtual bool IconsPending => false;
+
+    /// <summary>Makes the panel's icons now if <see cref="Init"/> left them for later; a no-op once made.</summary>
+    public virtual void EnsureIcons() { }
 
     public virtual void Init() => FrameWorkUtility.SetActive(canvasGroup, false, 0);
 
@@ -41,6 +54,7 @@ public class StepBase : Behaviour
 
     public virtual void SetItemActive(int index)
     {
+        EnsureIcons();
         ResetView();
         if (index >= 0 && index < itemIcons.Count) itemIcons[index].SetActive(true);
     }

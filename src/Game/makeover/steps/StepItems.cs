@@ -17,9 +17,28 @@ public abstract class StepItems : StepBase
 
     protected abstract bool ShowsTutorial { get; }
 
-    public override void Init()
+    private bool iconsPending;
+
+    /// <summary>
+    /// Hides the panel and makes its icons, or, when <paramref name="later"/>, leaves them to
+    /// <see cref="EnsureIcons"/>: every use of the panel makes them first, so nothing reads a panel
+    /// without its icons.
+    /// </summary>
+    public void Init(bool later)
     {
         FrameWorkUtility.SetActive(canvasGroup, false, 0);
+        iconsPending = true;
+        if (!later) EnsureIcons();
+    }
+
+    public override void Init() => Init(later: false);
+
+    public override bool IconsPending => iconsPending;
+
+    public override void EnsureIcons()
+    {
+        if (!iconsPending) return;
+        iconsPending = false;
         var entries = Entries();
         if (entries is null)
         {
@@ -47,12 +66,14 @@ public abstract class StepItems : StepBase
 
     public override void ShowStep(bool isActive)
     {
+        EnsureIcons();
         FrameWorkUtility.SetActive(canvasGroup, isActive, 0.2f);
         for (var i = 0; i < itemIcons.Count; i++) itemIcons[i].Show(isActive, i);
     }
 
     public override void EndStep()
     {
+        EnsureIcons();
         base.EndStep();
         // Shrunk again, so the icons pop in on every later visit too (playing again).
         for (var i = 0; i < itemIcons.Count; i++)
@@ -70,6 +91,7 @@ public abstract class StepItems : StepBase
 
     public override void ResetView()
     {
+        EnsureIcons();
         foreach (var icon in itemIcons) icon.ResetData();
     }
 }
