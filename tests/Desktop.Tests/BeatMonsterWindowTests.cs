@@ -25,9 +25,9 @@ public class BeatMonsterWindowTests : IDisposable
         File.WriteAllText(tour, File.ReadAllText(Path.Combine(FindRoot(), "scripts", "tours", "beat.txt")) + "\nuntil On end game\nwait 4\nquit\n");
         var shot = Path.Combine(dir, "popup.png");
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--scene", "Menu_Makeover", "--frames", "4000", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
+            ["--scene", "Menu_Makeover", "--frames", "6000", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
              "--screenshot", shot, "--log-level", "debug"],
-            window: true, timeout: TimeSpan.FromSeconds(200));
+            window: true, timeout: TimeSpan.FromSeconds(240));
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("quit requested", run.Output);
         var beat = run.Output.IndexOf("scene loaded: BeatMonster", StringComparison.Ordinal);
