@@ -18,14 +18,16 @@ public class BeatMonsterWindowTests : IDisposable
     [Fact]
     public void The_tour_beats_the_monster_to_death_from_the_makeover_menu_and_ends_on_the_continue_popup()
     {
-        // The kept tour, then the end of the game: when the monster dies depends on where the hits land, so
-        // the picture waits for it, and for the popup and its buttons to pop in (2.5 s), and the frame
-        // budget only bounds a hang.
+        // The kept tour, then the end of the game and the popup's buttons popping in (2.5 s); the frame
+        // budget only bounds a hang. On a fixed frame time the physics takes the same steps between the
+        // same taps however fast the machine is, so each of the random monster's bodies meets the same
+        // fate every run (all of them die, the last by the tour's second round); on the wall clock, where
+        // the hits land changed with the machine's load.
         var tour = Path.Combine(dir, "beat.txt");
-        File.WriteAllText(tour, File.ReadAllText(Path.Combine(FindRoot(), "scripts", "tours", "beat.txt")) + "\nuntil On end game\nwait 4\nquit\n");
+        File.WriteAllText(tour, File.ReadAllText(Path.Combine(FindRoot(), "scripts", "tours", "beat.txt")) + "\nuntil On end game\nwait 3\nquit\n");
         var shot = Path.Combine(dir, "popup.png");
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--scene", "Menu_Makeover", "--frames", "6000", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
+            ["--scene", "Menu_Makeover", "--frames", "6000", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
              "--screenshot", shot, "--log-level", "debug"],
             window: true, timeout: TimeSpan.FromSeconds(240));
         Assert.True(run.ExitCode == 0, run.Output);
