@@ -22,9 +22,9 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Line, Vector2 
 /// <summary>
 /// Plays timed input from a text script, one step per line:
 /// <c>wait SECONDS</c>, <c>tap X Y</c>, <c>press X Y</c>, <c>release X Y</c>, <c>drag X1 Y1 X2 Y2 [SECONDS]</c>,
-/// <c>key NAME</c>, <c>until TEXT</c>, <c>quit</c>; <c>#</c> starts a comment. Points are given like a screenshot's: pixels of the
-/// 1080x1920 reference canvas from the top-left, y down. A line that cannot be read is logged with its
-/// number and skipped.
+/// <c>key NAME</c>, <c>until TEXT</c>, <c>quit</c>; <c>#</c> starts a comment. Points are given like a
+/// screenshot's: pixels of the 1080x1920 reference canvas from the top-left, y down. A line that cannot be
+/// read is logged with its number and skipped.
 /// <para>
 /// Timing: the script keeps its own clock, advanced by every frame's time. A wait holds the following
 /// steps until that much time has passed. Each input step takes its own frames (a tap presses on one
