@@ -18,13 +18,20 @@ public class BeatMonsterWindowTests : IDisposable
     [Fact]
     public void The_tour_beats_the_monster_to_death_from_the_makeover_menu_and_ends_on_the_continue_popup()
     {
-        var tour = Path.Combine(FindRoot(), "scripts", "tours", "beat.txt");
+        // The kept tour, then the end of the game and the popup's buttons popping in (2.5 s); the frame
+        // budget only bounds a hang. On a fixed frame time the physics takes the same steps between the
+        // same taps however fast the machine is, so each of the random monster's bodies meets the same
+        // fate every run (all of them die, the last by the tour's second round); on the wall clock, where
+        // the hits land changed with the machine's load.
+        var tour = Path.Combine(dir, "beat.txt");
+        File.WriteAllText(tour, File.ReadAllText(Path.Combine(FindRoot(), "scripts", "tours", "beat.txt")) + "\nuntil On end game\nwait 3\nquit\n");
         var shot = Path.Combine(dir, "popup.png");
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--scene", "Menu_Makeover", "--frames", "2400", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
+            ["--scene", "Menu_Makeover", "--frames", "6000", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(dir, "data"), "--script", tour,
              "--screenshot", shot, "--log-level", "debug"],
-            window: true, timeout: TimeSpan.FromSeconds(150));
+            window: true, timeout: TimeSpan.FromSeconds(240));
         Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("quit requested", run.Output);
         var beat = run.Output.IndexOf("scene loaded: BeatMonster", StringComparison.Ordinal);
         var dead = run.Output.IndexOf("Orvel log >> health: ", run.Output.LastIndexOf("Orvel log >> health: ", StringComparison.Ordinal), StringComparison.Ordinal);
         var end = run.Output.IndexOf("On end game", StringComparison.Ordinal);

@@ -45,12 +45,15 @@ public class ExecutableTests : IDisposable
 
         // The makeover card's button on the main menu, in top-left canvas pixels.
         var script = Path.Combine(dir, "makeover.txt");
-        File.WriteAllText(script, "wait 12\ntap 800 1304\nwait 2\n");
+        // The tap waits for the menu, then for the app-open ad shown as it comes in (5 s on the game's
+        // clock); the run ends once the makeover menu is in, and the frame budget only bounds a hang.
+        File.WriteAllText(script, "until scene loaded: Menu\nwait 7\ntap 800 1304\nuntil scene loaded: Menu_Makeover\nquit\n");
         // Real time, not a fixed frame time: the start-up waits on answers from worker threads (remote
         // configuration, the app-open ad), which a frame loop running flat out would outpace on a busy machine.
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--headless", "--frames", "900", "--data-dir", data, "--script", script], window: false, timeout: TimeSpan.FromSeconds(60));
+            ["--headless", "--frames", "3000", "--data-dir", data, "--script", script], window: false, timeout: TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("quit requested", run.Output);
         var loading = run.Output.IndexOf("scene loaded: Loading", StringComparison.Ordinal);
         var menu = run.Output.IndexOf("scene loaded: Menu\n", StringComparison.Ordinal);
         var makeover = run.Output.IndexOf("scene loaded: Menu_Makeover", StringComparison.Ordinal);
@@ -62,13 +65,17 @@ public class ExecutableTests : IDisposable
     {
         var data = Path.Combine(dir, "data");
         var script = Path.Combine(dir, "story.txt");
-        // The letters card; after 3 s of the first clip (shipped) the clip list button and the list's third
-        // cell (clip 3, served only), which then plays to its end.
-        File.WriteAllText(script, "wait 3\ntap 540 830\nwait 3\ntap 930 1605\nwait 1\ntap 830 495\nwait 12\n");
+        // The letters card; 1.5 s into the story (its control bar hides 3 s after it shows) the clip list
+        // button and the list's third cell (clip 3, served only), which then plays to its end: the clip
+        // keeps the wall clock, so the run ends on its end, not after a number of frames that a busy
+        // machine draws too soon for it.
+        File.WriteAllText(script,
+            "wait 3\ntap 540 830\nuntil scene loaded: Story\nwait 1.5\ntap 930 1605\nwait 1\ntap 830 495\nuntil Video has finished playing.\nquit\n");
         var run = GameProcess.Run(GameProcess.GameDll,
-            ["--scene", "Main", "--frames", "1300", "--data-dir", data, "--script", script],
-            window: true, timeout: TimeSpan.FromSeconds(90));
+            ["--scene", "Main", "--frames", "3600", "--data-dir", data, "--script", script],
+            window: true, timeout: TimeSpan.FromSeconds(150));
         Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("quit requested", run.Output);
         var story = run.Output.IndexOf("scene loaded: Story", StringComparison.Ordinal);
         Assert.True(run.Output.IndexOf("scene loaded: Main", StringComparison.Ordinal) is >= 0 and var main && story > main, run.Output);
         Assert.DoesNotContain("cannot be played", run.Output);

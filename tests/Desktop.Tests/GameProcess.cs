@@ -46,7 +46,13 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>Starts a headless run that goes on until it is told to stop; its output is collected as it comes.</summary>
+    /// <summary>
+    /// Starts a headless run that goes on until it is told to stop; its output is collected as it comes.
+    /// The game starts with the quit signals at their default action: a signal ignored by whatever started
+    /// the tests (nohup ignores SIGHUP, a background job of a shell without job control SIGINT) stays
+    /// ignored in every child, and the runtime rightly leaves such a signal alone, so the game would never
+    /// hear it.
+    /// </summary>
     public static Running StartHeadless(IEnumerable<string> args) => new(args);
 
     public sealed class Running : IDisposable
@@ -56,7 +62,7 @@ internal static class GameProcess
 
         internal Running(IEnumerable<string> args)
         {
-            var psi = new ProcessStartInfo("dotnet", ["exec", GameDll, "--headless", .. args])
+            var psi = new ProcessStartInfo("env", ["--default-signal=HUP,INT,TERM", "dotnet", "exec", GameDll, "--headless", .. args])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

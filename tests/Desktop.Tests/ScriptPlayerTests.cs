@@ -42,6 +42,8 @@ public class ScriptPlayerTests : IDisposable
     [InlineData("key NoSuchKey", "unknown key")]
     [InlineData("key 12", "unknown key")]
     [InlineData("key None", "unknown key")]
+    [InlineData("until   # nothing to wait for", "expected the text of a log line")]
+    [InlineData("quit now", "expected 0 values, found 1")]
     public void Bad_lines_are_logged_with_their_number_and_skipped(string bad, string reason)
     {
         var player = ScriptPlayer.Parse($"# header\n\ntap 1 1\n{bad}\nwait 1", "test.txt");
@@ -80,5 +82,32 @@ public class ScriptPlayerTests : IDisposable
             "15 Down 0 1920", "16 Move 50 1920", "17 Move 100 1920", "18 Up 100 1920",
         ], seen);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Until_holds_the_next_steps_for_its_own_matching_line_counted_from_the_start_and_quit_asks_the_game_to_quit()
+    {
+        using var player = ScriptPlayer.Parse("until clip ended   # the first\ntap 10 10\nUNTIL clip ended\nkey escape\nquit\n");
+        Assert.Equal(["clip ended", null, "clip ended", null, null], player.Steps.Select(s => s.Text));
+        // Logged before the step is reached: it still counts.
+        Log.Info("the story clip ended");
+        host.Scene("Empty", _ => { });
+        host.Runtime.Scenes.LoadScene("Empty");
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            // The second line comes while the script holds for it.
+            if (frame == 6) Log.Info("clip ended");
+            player.Advance(host.FrameTime, host.Runtime.Input);
+            host.Step();
+            foreach (var e in host.Runtime.Input.PointerEvents) seen.Add($"{frame} {e.Phase}");
+            if (Input.GetKeyDown(Key.Escape)) seen.Add($"{frame} back down");
+            if (host.Runtime.QuitRequested)
+            {
+                seen.Add($"{frame} quit");
+                break;
+            }
+        }
+        Assert.Equal(["1 Down", "2 Up", "6 back down", "8 quit"], seen);
     }
 }

@@ -11,17 +11,20 @@ public enum ScriptStepKind
     Release,
     Drag,
     Key,
+    Until,
+    Quit,
 }
 
 /// <summary>One parsed script line. Points are canvas coordinates (origin bottom-left, y up).</summary>
-public readonly record struct ScriptStep(ScriptStepKind Kind, int Line, Vector2 From = default, Vector2 To = default, float Seconds = 0, Key Key = Key.None);
+public readonly record struct ScriptStep(ScriptStepKind Kind, int Line, Vector2 From = default, Vector2 To = default, float Seconds = 0, Key Key = Key.None,
+    string? Text = null);
 
 /// <summary>
 /// Plays timed input from a text script, one step per line:
 /// <c>wait SECONDS</c>, <c>tap X Y</c>, <c>press X Y</c>, <c>release X Y</c>, <c>drag X1 Y1 X2 Y2 [SECONDS]</c>,
-/// <c>key NAME</c>; <c>#</c> starts a comment. Points are given like a screenshot's: pixels of the
-/// 1080x1920 reference canvas from the top-left, y down. A line that cannot be read is logged with its
-/// number and skipped.
+/// <c>key NAME</c>, <c>until TEXT</c>, <c>quit</c>; <c>#</c> starts a comment. Points are given like a
+/// screenshot's: pixels of the 1080x1920 reference canvas from the top-left, y down. A line that cannot be
+/// read is logged with its number and skipped.
 /// <para>
 /// Timing: the script keeps its own clock, advanced by every frame's time. A wait holds the following
 /// steps until that much time has passed. Each input step takes its own frames (a tap presses on one
@@ -29,8 +32,16 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Line, Vector2 
 /// frame for its duration, then releases), and the next step starts on the frame after it ends, so
 /// the UI sees every change as a separate frame.
 /// </para>
+/// <para>
+/// <c>until TEXT</c> holds the following steps until the game has logged a line containing TEXT, so a
+/// step can follow what the game did (a scene loaded, a clip ended) rather than a time that only holds
+/// on a fast enough machine. Lines are counted from the player's creation on: the n-th <c>until</c> on
+/// one text waits for its n-th line, and a line logged before the step was reached still counts. Only
+/// lines the log writes at its level are seen. <c>quit</c> asks the game to quit as it would itself,
+/// after that frame.
+/// </para>
 /// </summary>
-public sealed class ScriptPlayer
+public sealed class ScriptPlayer : IDisposable
 {
     /// <summary>How long a drag takes when the line does not say.</summary>
     public const float DefaultDragSeconds = 0.3f;
@@ -43,8 +54,36 @@ public sealed class ScriptPlayer
     private ScriptStep? active;
     private double activeStart;
     private bool dragAtEnd;
+    // For each `until` step (by index): the awaited text's slot in the watch and how many lines it needs.
+    private readonly Dictionary<int, (int Text, int Count)> awaited = [];
+    private readonly LogWatch? watch;
+    private int? holding;
 
-    private ScriptPlayer(List<ScriptStep> steps) => this.steps = steps;
+    private ScriptPlayer(List<ScriptStep> steps)
+    {
+        this.steps = steps;
+        var texts = new List<string>();
+        for (var i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind != ScriptStepKind.Until) continue;
+            var slot = texts.IndexOf(steps[i].Text!);
+            if (slot < 0)
+            {
+                slot = texts.Count;
+                texts.Add(steps[i].Text!);
+            }
+            awaited[i] = (slot, awaited.Values.Count(a => a.Text == slot) + 1);
+        }
+        if (texts.Count == 0) return;
+        watch = new LogWatch([.. texts]);
+        Log.AddSink(watch);
+    }
+
+    /// <summary>Stops watching the log (a script without <c>until</c> steps never watches it).</summary>
+    public void Dispose()
+    {
+        if (watch is not null) Log.RemoveSink(watch);
+    }
 
     public IReadOnlyList<ScriptStep> Steps => steps;
 
@@ -118,6 +157,19 @@ public sealed class ScriptPlayer
                 }
                 step = new ScriptStep(ScriptStepKind.Key, line, Key: key);
                 return true;
+            case "until":
+                var text = content[parts[0].Length..].Trim();
+                if (text.Length == 0)
+                {
+                    problem = "expected the text of a log line";
+                    return false;
+                }
+                step = new ScriptStep(ScriptStepKind.Until, line, Text: text);
+                return true;
+            case "quit":
+                if (!Arity(args, 0, 0, out problem)) return false;
+                step = new ScriptStep(ScriptStepKind.Quit, line);
+                return true;
             default:
                 problem = $"unknown command '{parts[0]}'";
                 return false;
@@ -178,13 +230,26 @@ public sealed class ScriptPlayer
         while (next < steps.Count)
         {
             if (elapsed + Epsilon < resumeAt) return;
-            var s = steps[next++];
+            if (holding is { } h)
+            {
+                var (text, count) = awaited[h];
+                if (watch!.Seen(text) < count) return;
+                holding = null;
+            }
+            var index = next++;
+            var s = steps[index];
             Log.Debug($"script line {s.Line}: {s.Kind.ToString().ToLowerInvariant()}");
             switch (s.Kind)
             {
                 case ScriptStepKind.Wait:
                     resumeAt = elapsed + s.Seconds;
                     continue;
+                case ScriptStepKind.Until:
+                    holding = index;
+                    continue;
+                case ScriptStepKind.Quit:
+                    Application.Quit();
+                    return;
                 case ScriptStepKind.Press:
                     input.QueuePointer(PointerPhase.Down, s.From);
                     return;
@@ -230,5 +295,19 @@ public sealed class ScriptPlayer
         if (t + Epsilon >= 1f) t = 1f;
         input.QueuePointer(PointerPhase.Move, Vector2.Lerp(s.From, s.To, t));
         dragAtEnd = t >= 1f;
+    }
+
+    // Counts the log lines that contain each awaited text; lines come from any thread.
+    private sealed class LogWatch(string[] texts) : ILogSink
+    {
+        private readonly int[] seen = new int[texts.Length];
+
+        public int Seen(int text) => Volatile.Read(ref seen[text]);
+
+        public void Write(LogLevel level, string message)
+        {
+            for (var i = 0; i < texts.Length; i++)
+                if (message.Contains(texts[i], StringComparison.Ordinal)) Interlocked.Increment(ref seen[i]);
+        }
     }
 }

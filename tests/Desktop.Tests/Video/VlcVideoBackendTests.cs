@@ -125,7 +125,19 @@ public class VlcVideoBackendTests : IDisposable
         Assert.Equal('R', Dominant(player.Texture!));
 
         player.Pause();
-        RunFor(0.2);
+        // libvlc takes the pause on its own thread, a picture or two later on a busy machine: wait until
+        // the pictures have stopped for a while, then check that none comes.
+        var shown = player.Frame;
+        var since = Stopwatch.StartNew();
+        Assert.True(RunUntil(() =>
+        {
+            if (player.Frame != shown)
+            {
+                shown = player.Frame;
+                since.Restart();
+            }
+            return since.Elapsed.TotalSeconds >= 0.2;
+        }), "the pictures did not stop after the pause");
         var held = player.Frame;
         RunFor(0.4);
         Assert.Equal(held, player.Frame);

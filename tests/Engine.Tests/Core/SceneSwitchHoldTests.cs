@@ -17,6 +17,9 @@ public class SceneSwitchHoldTests : IDisposable
         Pictured("Other");
         host.Load("Shown");
         Assert.Equal("Shown", SceneManager.ActiveScene.Name);
+        // The hold's time limit runs on the wall clock; only the test of the limit itself may meet it, however
+        // long a busy machine takes over the frames in between.
+        host.Runtime.Scenes.SwitchPictureWait = TimeSpan.FromMinutes(5);
     }
 
     public void Dispose() => host.Dispose();

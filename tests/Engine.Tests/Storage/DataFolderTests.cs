@@ -39,12 +39,14 @@ public class DataFolderTests : IDisposable
     public void Logging_goes_to_a_dated_file_in_the_logs_folder()
     {
         Log.ClearSinks();
+        var before = DateTime.Now;
         var path = LogSetup.Configure(temp, LogLevel.Info);
         Log.Info("scene loaded: Menu");
         Log.Debug("not at this level");
         Log.ClearSinks();
 
-        Assert.Equal(Path.Combine(temp, "logs", $"monsterparty-{DateTime.Now:yyyy-MM-dd}.log"), path);
+        // Named after the day it was opened on: either side of a midnight the test may run across.
+        Assert.Contains(path, new[] { before, DateTime.Now }.Select(d => Path.Combine(temp, "logs", $"monsterparty-{d:yyyy-MM-dd}.log")));
         var text = File.ReadAllText(path!);
         Assert.Contains("[info] scene loaded: Menu", text);
         Assert.DoesNotContain("not at this level", text);

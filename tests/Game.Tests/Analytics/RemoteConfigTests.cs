@@ -49,7 +49,8 @@ public sealed class RemoteConfigTests : IDisposable
         {
             ContentServerUrl = online ? server.BaseUrl : "http://127.0.0.1:9/",
             RemoteConfigUrl = online ? new Uri(server.BaseAddress, ConfigFile).AbsoluteUri : "",
-            RemoteConfigTimeoutSeconds = 2,
+            // The shipped limit: no test here is about it, and a busy machine can take seconds over a first request.
+            RemoteConfigTimeoutSeconds = 10,
             AnalyticsUnavailableChecks = unavailableChecks,
         };
         services = DeviceServices.Start(settings, Path.Combine(data, "services"));
@@ -71,7 +72,7 @@ public sealed class RemoteConfigTests : IDisposable
     // time, a frame at a time.
     private bool StepUntil(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition() && DateTime.UtcNow < until)
         {
             host!.Step();

@@ -64,6 +64,9 @@ public class CompletionTests : IDisposable
     [Theory]
     [InlineData(12345, "$ 12.345.000")]
     [InlineData(7, "$ 07.000")]
+    [InlineData(1, "$ 01.000")]
+    [InlineData(999, "$ 999.000")]
+    [InlineData(1000, "$ 1.000.000")]
     [InlineData(98999, "$ 98.999.000")]
     public void Money_reads_in_thousands_with_dots(int r, string text) => Assert.Equal(text, ScreenComplete.MoneyText(r));
 
@@ -76,7 +79,8 @@ public class CompletionTests : IDisposable
         Assert.True(complete.uiLive!.ActiveSelf);
         Assert.NotEqual("0", complete.textViewers!.Text);
         var money = complete.rdMoney;
-        Assert.Matches(@"^\$ (\d\d|\d{1,2}\.\d\d\d)\.000$", money);
+        // The amount is drawn from 1 to 98,999 thousand: two or three digits, or a group behind one or two.
+        Assert.Matches(@"^\$ (\d{2,3}|\d{1,2}\.\d\d\d)\.000$", money);
         complete.SetMoney();
         Assert.Equal(money, complete.rdMoney);
         Assert.Equal(money, complete.tmpMoney[0].Text);

@@ -14,6 +14,9 @@ public sealed class QuizAllLevelsTests : IDisposable
         // Coarser frames: the level timings are what is checked, not the frame rate.
         host.FrameTime = 1 / 20f;
         world.Open();
+        // The served clips download on the wall clock while these frames race through game time many times
+        // faster; the level's own give-up (seconds of game time) must not come first on a busy machine.
+        world.Level.clipWaitLimit = 600;
         world.Play();
         var levels = DataManager.Instance.GetAsset<QuestionAsset>()!.dataList;
         Assert.Equal(36, levels.Count);

@@ -25,7 +25,8 @@ public class PreloadAllVideoTests : IDisposable
     {
         Answer.ServerError => ContentFault.Status(500),
         Answer.Delayed => ContentFault.Delay(TimeSpan.FromMilliseconds(400)),
-        Answer.Stalled => ContentFault.Delay(TimeSpan.FromSeconds(5)),
+        // Far past the stall timeout below, so a busy machine cannot make it look like a slow success.
+        Answer.Stalled => ContentFault.Delay(TimeSpan.FromSeconds(30)),
         Answer.Slow => ContentFault.SlowBody(1_000_000),
         Answer.DroppedMidBody => ContentFault.DropAfter(50_000),
         Answer.EmptyBody => ContentFault.EmptyBody(),
@@ -47,7 +48,8 @@ public class PreloadAllVideoTests : IDisposable
         foreach (var i in new[] { 0, 1, 2, 4, 5 }) world.PutInCache(i);
         if (answer == Answer.NotFound) File.Delete(Path.Combine(world.Server.Root, ClipWorld.Name(3)));
         if (FaultFor(answer) is { } fault) world.Server.Faults.Set("/" + ClipWorld.Name(3), fault);
-        ClipRequest.StallTimeout = TimeSpan.FromSeconds(1);
+        // Well clear of the delayed answer's 0.4 s, which must not pass for a stall however slow the machine.
+        ClipRequest.StallTimeout = TimeSpan.FromSeconds(3);
         // Left by an earlier run that was killed mid-download.
         File.WriteAllBytes(Path.Combine(world.Cache, ".clip_1.mp4.0123.part"), [1, 2]);
 

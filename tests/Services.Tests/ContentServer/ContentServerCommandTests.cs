@@ -12,7 +12,9 @@ public sealed class ContentServerCommandTests
         var run = ContentServerCommand.RunAsync(["--root", site.Path, "--port", "0"], TextWriter.Synchronized(output), stop.Token);
 
         string? url = null;
-        for (var i = 0; i < 200 && url is null; i++)
+        // Only a bound on a hang: a loaded machine can take seconds to start the server.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (url is null && DateTime.UtcNow < until)
         {
             await Task.Delay(25);
             url = output.ToString().Split(' ').FirstOrDefault(w => w.StartsWith("http://127.0.0.1:", StringComparison.Ordinal));

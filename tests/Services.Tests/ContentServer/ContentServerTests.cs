@@ -158,7 +158,8 @@ public sealed class ContentServerTests(SiteFixture site) : IClassFixture<SiteFix
         site.Server.Faults.Set("remote_config.json", ContentFault.Delay(TimeSpan.FromSeconds(30)));
         using var impatient = new HttpClient { BaseAddress = site.Server.BaseAddress, Timeout = TimeSpan.FromMilliseconds(200) };
         await Assert.ThrowsAnyAsync<TaskCanceledException>(() => impatient.GetAsync("remote_config.json"));
-        for (var i = 0; i < 100 && !site.Server.Requests.Any(r => r.Aborted); i++) await Task.Delay(20);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!site.Server.Requests.Any(r => r.Aborted) && DateTime.UtcNow < until) await Task.Delay(20);
         Assert.Contains(site.Server.Requests, r => r.Path == "/remote_config.json" && r.Aborted);
     }
 }

@@ -146,7 +146,8 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public async Task Pending_while_in_flight_and_a_second_fetch_joins_the_first()
     {
-        server.Faults.Set(Path, ContentFault.Delay(TimeSpan.FromMilliseconds(300)), times: 1);
+        // Long enough that the answer cannot come in before the checks below, even on a busy machine.
+        server.Faults.Set(Path, ContentFault.Delay(TimeSpan.FromSeconds(2)), times: 1);
         var first = config.FetchAsync(TimeSpan.Zero);
         Assert.Equal(FetchStatus.Pending, config.Info.LastFetchStatus);
         Assert.Same(first, config.FetchAsync(TimeSpan.Zero));
