@@ -28,8 +28,12 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Opaque pictures this large on a side are held at half size while the window shows the canvas at half size or less.</summary>
     public const int HalveFrom = 1024;
 
-    /// <summary>Bytes of ahead-of-time pictures (<see cref="TextureWarmup"/>) put on the GPU per frame: one full-screen background.</summary>
-    public const long WarmupBytesPerFrame = 1080 * 1920 * 4;
+    /// <summary>
+    /// Bytes of ahead-of-time pictures (<see cref="TextureWarmup"/>) put on the GPU per frame: half a full-screen
+    /// background. A whole one (8.3 MB) made the software GL's present of that frame late by 4-5 ms when a
+    /// makeover scene's pictures went up behind the menu; the wait for them grows by a frame or two at most.
+    /// </summary>
+    public const long WarmupBytesPerFrame = 1080 * 1920 * 2;
 
     private sealed class Entry
     {
