@@ -74,22 +74,36 @@ public class Transform : Component
     public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
 
     /// <summary>The matrix from this transform's local space into world space (x and y).</summary>
+    /// <remarks>
+    /// Sprites ask for it several times a frame (update, draw list, hit tests), and each answer used to
+    /// rebuild every matrix up the chain with its sine and cosine. The answer is remembered together with
+    /// the exact inputs it was made from (local placement and the parent's world matrix, compared bit for
+    /// bit), so it is recomputed whenever any of them differs however they were changed: setters,
+    /// rectangle layout, re-parenting or a destroyed parent alike. A hit returns the very bits a fresh
+    /// computation would.
+    /// </remarks>
     public Matrix3x2 LocalToWorld
     {
         get
         {
-            var local = LocalMatrix();
-            return parent is null ? local : local * parent.LocalToWorld;
+            var position = LocalPosition;
+            var parentWorld = parent is null ? Matrix3x2.Identity : parent.LocalToWorld;
+            if (worldCache.Matches(position, localRotation, localScale, parentWorld)) return worldCache.World;
+            var local = LocalMatrix(position);
+            var world = parent is null ? local : local * parentWorld;
+            worldCache.Store(position, localRotation, localScale, parentWorld, world);
+            return world;
         }
     }
 
-    internal Matrix3x2 LocalMatrix()
-    {
-        var p = LocalPosition;
-        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-             * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
-             * Matrix3x2.CreateTranslation(p.X, p.Y);
-    }
+    private WorldCache worldCache;
+
+    internal Matrix3x2 LocalMatrix() => LocalMatrix(LocalPosition);
+
+    private Matrix3x2 LocalMatrix(Vector3 p) =>
+        Matrix3x2.CreateScale(localScale.X, localScale.Y)
+        * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
+        * Matrix3x2.CreateTranslation(p.X, p.Y);
 
     public Vector3 TransformPoint(Vector3 local)
     {
