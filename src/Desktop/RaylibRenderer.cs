@@ -187,7 +187,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!retained) return false;
 
         if (!box.Fills(screenWidth, screenHeight)) Rl.ClearBackground(Black);
-        if (composer.StartsFromPicture) composer.CopyToWindow(box);
+        if (composer.StartsFromPicture) composer.CopyToWindow(box, composer.OnWindow.Boxes);
         // The boxes on the window, over last frame's picture (scissor boxes count rows from the bottom)...
         var toWindow = Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(box.X, box.Y + box.Height);
         var (x0, y0) = ((int)box.X, (int)box.Y);
@@ -647,14 +647,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// The same for a text, which cannot be cut: false when it lies wholly outside the clip; one that
-    /// reaches beyond the clip or the scissor moves the scissor to the clip.
+    /// The same for a text, which cannot be cut: false when it lies wholly outside the clip (under the
+    /// clip's own scissor too: the GL would take every glyph through its setup only to cut them all away,
+    /// which is what a kept picture's box would pay for each text outside it); one that reaches beyond
+    /// the clip or the scissor moves the scissor to the clip.
     /// </summary>
     private bool TextFitsClip(Font font, string text, Vector2 topLeft, float size)
     {
-        if (scissor == clip) return true;
         TextBounds(font, text, topLeft, size, out var min, out var max);
         if (max.X <= clipBox.X0 || max.Y <= clipBox.Y0 || min.X >= clipBox.X1 || min.Y >= clipBox.Y1) return false;
+        if (scissor == clip) return true;
         if (!Holds(clipBox, min, max) || !Holds(scissorBox, min, max)) MoveScissorToClip();
         return true;
     }

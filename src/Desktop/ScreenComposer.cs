@@ -172,25 +172,40 @@ internal sealed class ScreenComposer : IDisposable
     /// <summary>Whether this frame starts from the kept picture (false: it is drawn whole).</summary>
     public bool StartsFromPicture { get; private set; }
 
-    /// <summary>Copies the kept picture onto the letterbox, unblended, one texel to a pixel.</summary>
-    public void CopyToWindow(Letterbox box)
+    private readonly PixelBounds[] copyRects = new PixelBounds[CopyRegion.MaxRects];
+
+    /// <summary>
+    /// Copies the kept picture onto the letterbox, unblended, one texel to a pixel, leaving out
+    /// <paramref name="redrawn"/>: boxes drawn whole over it next. (On a letterbox off the pixel grid the
+    /// picture goes whole: the boxes' scissors could then miss the copy's edge pixels.)
+    /// </summary>
+    public void CopyToWindow(Letterbox box, ReadOnlySpan<PixelBounds> redrawn)
     {
+        var (x, y) = (box.X, box.Y);
+        var count = x == MathF.Floor(x) && y == MathF.Floor(y)
+            ? CopyRegion.Around(Width, Height, redrawn, copyRects)
+            : CopyRegion.Around(Width, Height, [], copyRects);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.DisableColorBlend();
+        Rlgl.CheckRenderBatchLimit(4 * count);
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        var (x, y) = (box.X, box.Y);
-        // The target's rows go bottom-up (as any framebuffer's), so its top row is at v = 1.
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(x, y + Height);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex2f(x + Width, y + Height);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex2f(x + Width, y);
+        var (w, h) = ((float)Width, (float)Height);
+        foreach (var r in copyRects.AsSpan(0, count))
+        {
+            // The target's rows go bottom-up (as any framebuffer's), so its top row is at v = 1.
+            var (u0, u1, v0, v1) = (r.X0 / w, r.X1 / w, 1 - r.Y0 / h, 1 - r.Y1 / h);
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(x + r.X0, y + r.Y0);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(x + r.X0, y + r.Y1);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(x + r.X1, y + r.Y1);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(x + r.X1, y + r.Y0);
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
