@@ -19,9 +19,11 @@ public class RetainedScreenTests : IDisposable
 
     // Menu_Makeover: four cards breathing; HomeSingle: the eyes dragged across the head (its first
     // frames show a praise picked at random, so only the drag's frames are compared); BeatMonster: the
-    // ragdoll falling and its fading hints.
+    // ragdoll falling and its fading hints; Menu_Guess: several boxes apart at once, with labels outside
+    // them and across their edges (the copy goes around the boxes, texts outside a box are left out).
     [Theory]
     [InlineData("Menu_Makeover", 60, 20, null)]
+    [InlineData("Menu_Guess", 60, 20, null)]
     [InlineData("HomeSingle", 290, 260, "wait 1.5\ntap 180 1300\nwait 0.6\ntap 820 1030\nwait 1.5\ntap 180 1560\nwait 0.6\ndrag 540 830 470 800 0.5\n")]
     [InlineData("BeatMonster", 90, 30, null)]
     public void An_animated_scene_looks_the_same_kept_and_drawn_whole(string scene, int frames, int from, string? script)
