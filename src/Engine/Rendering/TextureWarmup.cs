@@ -133,12 +133,13 @@ public sealed class TextureWarmup : EngineSystem
     /// <summary>
     /// The next asked-for picture whose pixels are in memory, off the list; null when none is ready yet.
     /// Pictures wanted later are handed over only once every picture wanted now has been. None in the
-    /// frame a scene switched to wakes in: that frame is the heaviest of the switch, the scene waited
-    /// for the pictures it shows first, and whatever it draws is made ready by the drawing anyway.
+    /// frame a scene switched to wakes in, nor in the next, where its physics takes its first step: they
+    /// are the heaviest frames of the switch, the scene waited for the pictures it shows first, and
+    /// whatever they draw is made ready by the drawing anyway.
     /// </summary>
     public Texture2D? TakeReady()
     {
-        if (Runtime.HasCurrent && Runtime.Current.Scenes.SwitchWokeThisFrame) return null;
+        if (Runtime.HasCurrent && Runtime.Current.Scenes.SwitchWokeLately) return null;
         return waiting.Count > 0 ? TakeReady(waiting) : TakeReady(later);
     }
 

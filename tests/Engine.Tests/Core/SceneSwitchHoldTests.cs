@@ -246,7 +246,7 @@ public class SceneSwitchHoldTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_asked_for_while_a_switched_scene_wakes_go_up_from_the_frame_after()
+    public void Pictures_asked_for_while_a_switched_scene_wakes_go_up_once_its_first_two_frames_are_over()
     {
         var piece = new Sprite(new Texture2D("piece", 2, 2));
         host.Scene("Asking", _ => new SceneObject("asker").AddComponent<WakeProbe>().Woken = () => TextureWarmup.RequestShownFirst([piece]));
@@ -254,6 +254,8 @@ public class SceneSwitchHoldTests : IDisposable
         for (var i = 0; i < 10 && SceneManager.ActiveScene.Name != "Asking"; i++) host.Step();
         Assert.Equal("Asking", SceneManager.ActiveScene.Name);
         Assert.True(Warmup.HasWaiting);
+        Assert.Null(Warmup.TakeReady());
+        host.Step();
         Assert.Null(Warmup.TakeReady());
 
         host.Step();
