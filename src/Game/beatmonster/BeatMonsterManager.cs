@@ -115,8 +115,8 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
         controller.Init(data);
         // Made only now, the monster was not among the scene's pictures made ready before it woke: its
         // pieces are decoded on workers while it falls in from above the screen, not one by one by the
-        // frames that first show them (up to 16 ms in one frame).
-        TextureWarmup.RequestShownFirst(controller.GetComponentsInChildren<SpriteRenderer>(includeInactive: false).Select(static r => r.Sprite));
+        // frames that first show them (up to 16 ms in one frame). On one worker: this is the wake frame.
+        TextureWarmup.RequestShownFirst(controller.GetComponentsInChildren<SpriteRenderer>(includeInactive: false).Select(static r => r.Sprite), oneByOne: true);
     }
 
     public Weapon? SpawnWeapon(SceneObject? template, Vector3 position)
