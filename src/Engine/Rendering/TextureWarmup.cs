@@ -75,10 +75,12 @@ public sealed class TextureWarmup : EngineSystem
         foundLater.Clear();
     }
 
-    public void Add(IEnumerable<Texture2D> textures)
+    /// <param name="oneByOne">Decoded on one worker, in order, when they are asked for by a frame that also
+    /// has work of its own to do: side by side, a busy machine takes the main thread's time for them.</param>
+    public void Add(IEnumerable<Texture2D> textures, bool oneByOne = false)
     {
         foreach (var t in textures) Wait(t);
-        Texture2D.DecodeInBackground(waiting);
+        Texture2D.DecodeInBackground(waiting, oneByOne);
     }
 
     /// <summary>Asks the current runtime's warmup for <paramref name="texture"/>; nothing when headless or null.</summary>
@@ -91,13 +93,14 @@ public sealed class TextureWarmup : EngineSystem
     /// <summary>
     /// Asks the current runtime's warmup for pictures that a scene being built shows as soon as it wakes but
     /// that its wake-up makes (so they are not found among its objects): a switch to the scene waits for
-    /// them as for the ones it holds. Nothing when headless.
+    /// them as for the ones it holds. Nothing when headless. <paramref name="oneByOne"/> as for
+    /// <see cref="Add(IEnumerable{Texture2D}, bool)"/>.
     /// </summary>
-    public static void RequestShownFirst(IEnumerable<Sprite?> sprites)
+    public static void RequestShownFirst(IEnumerable<Sprite?> sprites, bool oneByOne = false)
     {
         var runtime = Runtime.Current;
         if (runtime.Options.Headless) return;
-        runtime.System<TextureWarmup>().Add(sprites.Select(s => s?.Texture).OfType<Texture2D>());
+        runtime.System<TextureWarmup>().Add(sprites.Select(s => s?.Texture).OfType<Texture2D>(), oneByOne);
     }
 
     public void Add(Texture2D texture)
@@ -132,9 +135,16 @@ public sealed class TextureWarmup : EngineSystem
 
     /// <summary>
     /// The next asked-for picture whose pixels are in memory, off the list; null when none is ready yet.
-    /// Pictures wanted later are handed over only once every picture wanted now has been.
+    /// Pictures wanted later are handed over only once every picture wanted now has been. None in the
+    /// frame a scene switched to wakes in, nor in the next, where its physics takes its first step: they
+    /// are the heaviest frames of the switch, the scene waited for the pictures it shows first, and
+    /// whatever they draw is made ready by the drawing anyway.
     /// </summary>
-    public Texture2D? TakeReady() => waiting.Count > 0 ? TakeReady(waiting) : TakeReady(later);
+    public Texture2D? TakeReady()
+    {
+        if (Runtime.HasCurrent && Runtime.Current.Scenes.SwitchWokeLately) return null;
+        return waiting.Count > 0 ? TakeReady(waiting) : TakeReady(later);
+    }
 
     private Texture2D? TakeReady(List<Texture2D> list)
     {

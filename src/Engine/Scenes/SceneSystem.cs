@@ -62,6 +62,9 @@ public sealed class SceneSystem
     /// </summary>
     internal bool SwitchWokeThisFrame => switchWokeFrame == runtime.Clock.FrameCount;
 
+    /// <summary>Whether this frame or the one before woke a switched scene: its wake, then its first physics step.</summary>
+    internal bool SwitchWokeLately => switchWokeFrame >= 0 && runtime.Clock.FrameCount - switchWokeFrame <= 1;
+
     public int SceneCountInBuildSettings => registry.Count;
 
     /// <summary>

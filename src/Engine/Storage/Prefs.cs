@@ -49,6 +49,9 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>Whether a change is not yet written (see <see cref="PrefsStore.IsDirty"/>).</summary>
+    public static bool IsDirty => S.IsDirty;
+
     /// <summary>Writes the preferences to disk now; false (logged) when that failed.</summary>
     public static bool Save() => S.Save();
 }

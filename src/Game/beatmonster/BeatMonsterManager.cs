@@ -113,6 +113,10 @@ public class BeatMonsterManager : MonoSingleton<BeatMonsterManager>
             neck.ConnectedBody = controller.body.Rigidbody;
         }
         controller.Init(data);
+        // Made only now, the monster was not among the scene's pictures made ready before it woke: its
+        // pieces are decoded on workers while it falls in from above the screen, not one by one by the
+        // frames that first show them (up to 16 ms in one frame). On one worker: this is the wake frame.
+        TextureWarmup.RequestShownFirst(controller.GetComponentsInChildren<SpriteRenderer>(includeInactive: false).Select(static r => r.Sprite), oneByOne: true);
     }
 
     public Weapon? SpawnWeapon(SceneObject? template, Vector3 position)

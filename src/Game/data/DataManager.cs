@@ -83,7 +83,10 @@ public class DataManager : MonoSingleton<DataManager>
 
     // Records ----------------------------------------------------------------------------------------
 
-    /// <summary>Encodes <paramref name="record"/>, stores it under <paramref name="key"/> and writes the preferences file now.</summary>
+    /// <summary>
+    /// Encodes <paramref name="record"/>, stores it under <paramref name="key"/> and writes the preferences
+    /// file now, unless the file already holds exactly what the store holds.
+    /// </summary>
     public void SaveData<T>(string key, T record)
     {
         if (record is null)
@@ -92,7 +95,9 @@ public class DataManager : MonoSingleton<DataManager>
             return;
         }
         Prefs.SetString(key, RecordCodec.Encode(record));
-        Prefs.Save();
+        // A record stored again unchanged (each makeover puts the sound setting back as it opens) would
+        // rewrite the same file with a synced write, 2-3 ms in the frame the scene wakes in.
+        if (Prefs.IsDirty) Prefs.Save();
     }
 
     /// <summary>

@@ -84,6 +84,8 @@ public static class BeatMonsterScene
 
         var master = managers.AddComponent<Master>();
         master.haveToLoadGameManager = false;
+        // Last, so that none of the scene's own larger steps shares a frame with them.
+        yield return RagdollTemplates.BuildAhead();
     }
 
     private static SceneObject Background()

@@ -38,6 +38,8 @@ public static class HomeCoupleScene
         // The frames go under the rest of the screen: the buttons and the picker stay on top.
         play.itemFrameLeft.Transform.SetSiblingIndex(0);
         play.itemFrameRight.Transform.SetSiblingIndex(1);
+        // The wake selects the left monster's frame: its picture is made ready with the scene's.
+        TextureWarmup.RequestShownFirst([play.itemFrameLeft.spriteSelect]);
         // Across the frames' empty upper halves, below their ribbons and above the heads: dark purple
         // with a light shadow reads on the frames and the pink background alike.
         play.textNoti = Text(s, "Notice", Notice, 64, Purple, shadow: true);

@@ -65,14 +65,23 @@ public static class MakeoverStage
         play.popupSetting = settings;
         yield return null;
         NoInternetView.Build(root);
-        // The first step's icons are made when the scene wakes: their pictures are asked for now, so a
-        // switch from a menu (whose catalogue is loaded) waits until they are on the GPU instead of the
-        // first frame decoding them.
+        // The first step's icons are made when the scene wakes, and the head placeholder takes its
+        // picture as it starts: their pictures are asked for now, so a switch from a menu (whose
+        // catalogue is loaded) waits until they are on the GPU instead of the first frames decoding them.
         if (DataManager.HasInstance && play.steps.FirstOrDefault() is Makeover.StepItems first)
-            TextureWarmup.RequestShownFirst(first.IconPictures());
+            TextureWarmup.RequestShownFirst(ShownOnWaking(first, play));
         ui.arrScreens = [play, complete, wanted];
         ui.arrPopups = [settings];
         managers.AddComponent<Master>();
+    }
+
+    // The icons' own pictures (their tile and badges) as well as what they show.
+    private static IEnumerable<Sprite?> ShownOnWaking(Makeover.StepItems first, Makeover.ScreenInGame play)
+    {
+        foreach (var picture in first.IconPictures()) yield return picture;
+        if (play.tfItem is { } icon)
+            foreach (var image in icon.GetComponentsInChildren<Image>(includeInactive: true)) yield return image.Sprite;
+        yield return DataManager.Instance.GetAsset<HeadAsset>()?.contents.FirstOrDefault()?.spriteItem;
     }
 
     /// <summary>The pick sparkle's size: a small burst around the part, not a celebration.</summary>

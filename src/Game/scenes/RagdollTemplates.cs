@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BeatMonster;
 using MonsterParty.Engine;
@@ -64,6 +65,20 @@ public static class RagdollTemplates
     }
 
     public static string NameOf(RagdollLayout layout) => "ragdoll/" + layout.BodyId;
+
+    /// <summary>
+    /// Builds every body's template, one a step. The monster's body is only picked when the scene wakes
+    /// (a random one from the menu), and building its template then took some 4 ms of that frame; built
+    /// here, behind the shown scene, they are kept for the run as a first use would keep them.
+    /// </summary>
+    public static IEnumerable BuildAhead()
+    {
+        foreach (var layout in ArtManifest.RagdollLayouts)
+        {
+            ContentTemplates.Get(NameOf(layout));
+            yield return null;
+        }
+    }
 
     public static SceneObject Build(RagdollLayout layout)
     {

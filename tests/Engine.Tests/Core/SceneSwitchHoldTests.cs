@@ -245,6 +245,23 @@ public class SceneSwitchHoldTests : IDisposable
         Assert.Equal("Later", SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void Pictures_asked_for_while_a_switched_scene_wakes_go_up_once_its_first_two_frames_are_over()
+    {
+        var piece = new Sprite(new Texture2D("piece", 2, 2));
+        host.Scene("Asking", _ => new SceneObject("asker").AddComponent<WakeProbe>().Woken = () => TextureWarmup.RequestShownFirst([piece]));
+        SceneManager.LoadScene("Asking");
+        for (var i = 0; i < 10 && SceneManager.ActiveScene.Name != "Asking"; i++) host.Step();
+        Assert.Equal("Asking", SceneManager.ActiveScene.Name);
+        Assert.True(Warmup.HasWaiting);
+        Assert.Null(Warmup.TakeReady());
+        host.Step();
+        Assert.Null(Warmup.TakeReady());
+
+        host.Step();
+        Assert.Same(piece.Texture, Warmup.TakeReady());
+    }
+
     private sealed class UpdateCounter : Behaviour
     {
         public int Updates;

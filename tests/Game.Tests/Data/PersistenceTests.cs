@@ -55,6 +55,22 @@ public class PersistenceTests : IDisposable
     }
 
     [Fact]
+    public void A_record_stored_again_unchanged_leaves_the_file_alone_and_one_changed_in_memory_is_written()
+    {
+        game.User.SetSound(true);
+        var earlier = DateTime.UtcNow.AddHours(-1);
+        File.SetLastWriteTimeUtc(game.PrefsFile, earlier);
+        game.User.SetSound(game.User.HasSound());
+        Assert.Equal(earlier, File.GetLastWriteTimeUtc(game.PrefsFile));
+
+        // A field the progress screens set directly still goes out with the next store of the record.
+        game.User.DataSave.medal = 5;
+        game.User.SetSound(game.User.HasSound());
+        Assert.Contains("\"medal\":5", Json(game.OnDisk()));
+        Assert.NotEqual(earlier, File.GetLastWriteTimeUtc(game.PrefsFile));
+    }
+
+    [Fact]
     public void Quitting_writes_the_record_and_keeps_the_manager_reachable()
     {
         game.User.DataSave.medal = 11;
