@@ -128,7 +128,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var covered = SavesFill && coverPass >= 0;
         if (!RetainsScreen || !DrawRetained(frame, box, screen.Item1, screen.Item2, covered))
         {
-            if (!covered || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
+            if (!(covered || FirstScreenPassClears(frame)) || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
             Rlgl.DisableBackfaceCulling();
             // Screen passes wholly under the cover are not drawn at all.
             for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
@@ -140,6 +140,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public void Present() => Rl.EndDrawing();
+
+    // The first screen pass clears the whole canvas (a world camera's background): where the canvas fills
+    // the window no black would show, and under software GL a clear of the window is a pass over every pixel.
+    private static bool FirstScreenPassClears(FrameDrawing frame)
+    {
+        for (var i = 0; i < frame.PassCount; i++)
+            if (frame[i].Target is null) return frame[i].ClearColor is not null;
+        return false;
+    }
 
     // Raylib's batch to the GL: every state change between quads (blending, scissor, targets) needs one.
     private void Flush()
