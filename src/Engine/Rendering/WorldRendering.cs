@@ -31,15 +31,22 @@ public static class WorldRendering
         for (var i = 0; i < items.Length; i++)
         {
             var d = items[i];
+            int sortingOrder;
+            MaskInteraction mask;
             if (d is SpriteRenderer sprite)
             {
                 // Most of a scene's drawables: bounds and quad from one look at the corners.
                 if (!InMask(sprite, camera)) continue;
                 if (sprite.TryGetCorners(out corners[i]) && !Overlaps(corners[i], view)) continue;
+                (sortingOrder, mask) = (sprite.SortingOrder, sprite.MaskInteraction);
             }
-            else if (!Visible(d, camera, view)) continue;
-            keys[n++] = ((long)d.SortingOrder << 32) | (uint)i;
-            anyMasked |= d.MaskInteraction != MaskInteraction.None;
+            else
+            {
+                if (!Visible(d, camera, view)) continue;
+                (sortingOrder, mask) = (d.SortingOrder, d.MaskInteraction);
+            }
+            keys[n++] = ((long)sortingOrder << 32) | (uint)i;
+            anyMasked |= mask != MaskInteraction.None;
         }
         var order = Sorted(world, keys, n);
 
