@@ -128,7 +128,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var covered = SavesFill && coverPass >= 0;
         if (!RetainsScreen || !DrawRetained(frame, box, screen.Item1, screen.Item2, covered))
         {
-            if (!covered || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
+            if (!(covered || FirstScreenPassClears(frame)) || !box.Fills(screen.Item1, screen.Item2)) Rl.ClearBackground(Black);
             Rlgl.DisableBackfaceCulling();
             // Screen passes wholly under the cover are not drawn at all.
             for (var i = Math.Max(0, coverPass); i < frame.PassCount; i++)
@@ -140,6 +140,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public void Present() => Rl.EndDrawing();
+
+    // The first screen pass clears the whole canvas (a world camera's background): where the canvas fills
+    // the window no black would show, and under software GL a clear of the window is a pass over every pixel.
+    private static bool FirstScreenPassClears(FrameDrawing frame)
+    {
+        for (var i = 0; i < frame.PassCount; i++)
+            if (frame[i].Target is null) return frame[i].ClearColor is not null;
+        return false;
+    }
 
     // Raylib's batch to the GL: every state change between quads (blending, scissor, targets) needs one.
     private void Flush()
@@ -449,13 +458,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     quadsSinceCheck = QuadsPerCheck;
                     continue;
                 }
-                Emit(run.Texture, run.Unblended, q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
+                if (!InOpenRun(run.Texture, run.Unblended)) OpenRun(run.Texture, run.Unblended);
+                Vertices(q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
+                quadsSinceCheck++;
             }
         order.Clear();
     }
 
     // A quad into Raylib's batch, in the open run when it has the same texture and blending.
     private void Emit(uint id, bool unblended, Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
+    {
+        if (!InOpenRun(id, unblended)) OpenRun(id, unblended);
+        Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
+        quadsSinceCheck++;
+    }
+
+    // Whether the next quad of this texture and blending goes on in the open run with room left for it.
+    private bool InOpenRun(uint id, bool unblended) => runOpen && id == runTexture && unblended == runUnblended && quadsSinceCheck < QuadsPerCheck;
+
+    private void OpenRun(uint id, bool unblended)
     {
         if (runOpen && (id != runTexture || unblended != runUnblended)) CloseRun();
         if (quadsSinceCheck >= QuadsPerCheck)
@@ -465,22 +486,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
             quadsSinceCheck = 0;
         }
-        if (!runOpen)
+        if (runOpen) return;
+        if (unblended)
         {
-            if (unblended)
-            {
-                Flush();
-                Rlgl.DisableColorBlend();
-                runUnblended = true;
-            }
-            Rlgl.SetTexture(id);
-            Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
-            runOpen = true;
-            runTexture = id;
-            Stats?.Run();
+            Flush();
+            Rlgl.DisableColorBlend();
+            runUnblended = true;
         }
-        Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
-        quadsSinceCheck++;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        runOpen = true;
+        runTexture = id;
+        Stats?.Run();
     }
 
     private static void Vertices(Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)

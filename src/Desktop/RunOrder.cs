@@ -66,19 +66,30 @@ internal sealed class RunOrder
     }
 
     /// <summary>Adds a quad (target corners, texture coordinates as the renderer's vertices take them).</summary>
-    public void Add(uint texture, bool unblended, Color32 color, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1) =>
-        Add(texture, unblended, Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)),
-            new Quad { P0 = p0, P1 = p1, P2 = p2, P3 = p3, U0 = u0, V0 = v0, U1 = u1, V1 = v1, Color = color, Text = -1 });
+    public void Add(uint texture, bool unblended, Color32 color, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
+    {
+        // Written in place: a frame hands over thousands of quads.
+        ref var q = ref Slot(texture, unblended, Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+        q.P0 = p0;
+        q.P1 = p1;
+        q.P2 = p2;
+        q.P3 = p3;
+        (q.U0, q.V0, q.U1, q.V1) = (u0, v0, u1, v1);
+        q.Color = color;
+        q.Text = -1;
+    }
 
     /// <summary>Adds a text (blended, in its font's atlas <paramref name="atlas"/>) whose glyphs stay within <paramref name="min"/> to <paramref name="max"/>.</summary>
     public void AddText(uint atlas, Font font, string text, Vector2 topLeft, float size, Color32 color, Vector2 min, Vector2 max)
     {
         if (textCount == texts.Length) Array.Resize(ref texts, texts.Length * 2);
         texts[textCount] = new Text { Font = font, String = text, Size = size };
-        Add(atlas, false, min, max, new Quad { P0 = topLeft, P1 = min, P2 = max, Color = color, Text = textCount++ });
+        ref var q = ref Slot(atlas, false, min, max);
+        q = new Quad { P0 = topLeft, P1 = min, P2 = max, Color = color, Next = -1, Text = textCount++ };
     }
 
-    private void Add(uint texture, bool unblended, Vector2 min, Vector2 max, Quad quad)
+    // The next quad's slot, already in its run (joined or new); its Next is -1 and the caller fills the rest.
+    private ref Quad Slot(uint texture, bool unblended, Vector2 min, Vector2 max)
     {
         var join = -1;
         for (var r = RunCount - 1; r >= 0 && r >= RunCount - Reach; r--)
@@ -93,8 +104,7 @@ internal sealed class RunOrder
         }
         if (QuadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
         var index = QuadCount++;
-        quad.Next = -1;
-        quads[index] = quad;
+        quads[index].Next = -1;
         if (join >= 0)
         {
             ref var run = ref runs[join];
@@ -102,9 +112,12 @@ internal sealed class RunOrder
             run.Last = index;
             run.Min = Vector2.Min(run.Min, min);
             run.Max = Vector2.Max(run.Max, max);
-            return;
         }
-        if (RunCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[RunCount++] = new Run { Texture = texture, Unblended = unblended, First = index, Last = index, Min = min, Max = max };
+        else
+        {
+            if (RunCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[RunCount++] = new Run { Texture = texture, Unblended = unblended, First = index, Last = index, Min = min, Max = max };
+        }
+        return ref quads[index];
     }
 }

@@ -53,16 +53,20 @@ public static class RenderBudget
         var bare = new List<double>();
         var bareRounded = new List<double>();
         var cpuRatios = new List<double>();
+        var extra = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
             var split = "";
             double engineCpu = 0, bareCpu = 0;
             double bareDraw = 0;
             if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw));
-            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu));
+            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu, out var ownWork));
             if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw));
             bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _, out _));
             cpuRatios.Add(engineCpu / bareCpu);
+            // The main thread's work the bare loop has not: the engine's step and passes, and how much longer its
+            // submission took than the bare loop's. Under load this moves far less than the frame times do.
+            extra.Add(ownWork - bareDraw);
             Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00} (draw {bareDraw:0.00}), ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; load {Load()}");
         }
         // On a shared machine one slow round says little: each round's pair is one figure, and their median the result.
@@ -72,6 +76,8 @@ public static class RenderBudget
         // Process CPU time (every thread, the software GL's too) is the work done; a busy machine stretches
         // the frame times above far more than it does that.
         Console.WriteLine($"pairwise median of {rounds} by CPU time per frame: engine/bare {Quantile(cpu, 0.5):0.00} (middle half {Quantile(cpu, 0.25):0.00} to {Quantile(cpu, 0.75):0.00}, all {cpu[0]:0.00} to {cpu[^1]:0.00})");
+        var own = extra.Order().ToArray();
+        Console.WriteLine($"engine's own work per frame beyond the bare loop's (step + passes + draw - bare draw), median of {rounds}: {Quantile(own, 0.5):0.000} ms (middle half {Quantile(own, 0.25):0.000} to {Quantile(own, 0.75):0.000})");
         var e = engine.Min();
         var b = bare.Min();
         var r = bareRounded.Min();
@@ -83,7 +89,7 @@ public static class RenderBudget
 
     // The engine path: sprite renderers on scene objects turned by a behaviour, UI images on a canvas,
     // one runtime step, the frame's passes and the Raylib renderer.
-    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs)
+    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs, out double ownWork)
     {
         using var runtime = new Runtime(new RuntimeOptions { Headless = false });
         var random = new Random(1);
@@ -152,6 +158,7 @@ public static class RenderBudget
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
+        ownWork = (step + build + submit) / frames;
         split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00} (draw {submit / frames:0.00}); {renderer.QuadCount} quads";
         renderer.Dispose();
         fonts.Dispose();

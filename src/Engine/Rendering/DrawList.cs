@@ -70,8 +70,8 @@ public sealed class DrawList
     public ref DrawCommand Add(DrawCommandKind kind)
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        // Clear left every slot past Count empty, so only what the command uses is written.
         ref var c = ref commands[Count++];
-        c = default;
         c.Kind = kind;
         return ref c;
     }

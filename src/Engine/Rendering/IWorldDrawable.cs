@@ -47,8 +47,15 @@ public sealed class WorldDrawables : EngineSystem
 
     // Scratch space of the world pass, kept here so steady frames allocate nothing.
     internal long[] SortKeys = new long[256];
+    // Last frame's keys as they came and as sorted: most frames see the same drawables in the same orders.
+    internal long[] LastKeys = new long[256], LastSorted = new long[256];
+    internal int LastKeyCount = -1;
+    // Sprite renderers' corners, by registration index, found while testing them against the view.
+    internal SpriteRenderer.Corners[] SpriteCorners = new SpriteRenderer.Corners[256];
 
     public IReadOnlyList<IWorldDrawable> Items => items;
+
+    internal List<IWorldDrawable> List => items;
     public IReadOnlyList<IWorldMask> Masks => masks;
 
     public void Add(IWorldDrawable drawable)

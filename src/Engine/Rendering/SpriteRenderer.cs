@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace MonsterParty.Engine;
 
 /// <summary>
@@ -39,5 +41,26 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
     public void Draw(DrawList list)
     {
         if (Sprite is { } sprite && Color.a > 0) SpriteGeometry.AddQuad(list, sprite, Transform, FlipX, FlipY, Color);
+    }
+
+    /// <summary>The quad's world corners, as <see cref="Draw"/> places them.</summary>
+    internal struct Corners
+    {
+        public Vector2 C0, C1, C2, C3;
+    }
+
+    // The world pass tests a sprite against the view and then draws it: one walk through the corners
+    // serves both, and a frame of thousands of sprites does it once each.
+    internal bool TryGetCorners(out Corners corners)
+    {
+        corners = default;
+        if (Sprite is not { } sprite) return false;
+        SpriteGeometry.Corners(sprite, Transform.LocalToWorld, FlipX, FlipY, out corners.C0, out corners.C1, out corners.C2, out corners.C3);
+        return true;
+    }
+
+    internal void Draw(DrawList list, in Corners corners)
+    {
+        if (Sprite is { } sprite && Color.a > 0) list.AddQuad(sprite.Texture, sprite.Rect, corners.C0, corners.C1, corners.C2, corners.C3, Color);
     }
 }

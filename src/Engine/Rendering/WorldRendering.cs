@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace MonsterParty.Engine;
 
 /// <summary>
@@ -13,28 +15,48 @@ public static class WorldRendering
     {
         if (!Runtime.Current.TryGetSystem<WorldDrawables>(out var world)) return;
         var view = camera.ViewBounds;
-        var items = world.Items;
+        var items = CollectionsMarshal.AsSpan(world.List);
 
         // Sort keys pack (order, registration index) so one primitive sort is both ordered and stable.
-        if (world.SortKeys.Length < items.Count) world.SortKeys = new long[Math.Max(items.Count, world.SortKeys.Length * 2)];
+        if (world.SortKeys.Length < items.Length)
+        {
+            var size = Math.Max(items.Length, world.SortKeys.Length * 2);
+            world.SortKeys = new long[size];
+            world.SpriteCorners = new SpriteRenderer.Corners[size];
+        }
         var keys = world.SortKeys;
+        var corners = world.SpriteCorners;
         var n = 0;
         var anyMasked = false;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Length; i++)
         {
             var d = items[i];
-            if (!Visible(d, camera, view)) continue;
-            keys[n++] = ((long)d.SortingOrder << 32) | (uint)i;
-            anyMasked |= d.MaskInteraction != MaskInteraction.None;
+            int sortingOrder;
+            MaskInteraction mask;
+            if (d is SpriteRenderer sprite)
+            {
+                // Most of a scene's drawables: bounds and quad from one look at the corners.
+                if (!InMask(sprite, camera)) continue;
+                if (sprite.TryGetCorners(out corners[i]) && !Overlaps(corners[i], view)) continue;
+                (sortingOrder, mask) = (sprite.SortingOrder, sprite.MaskInteraction);
+            }
+            else
+            {
+                if (!Visible(d, camera, view)) continue;
+                (sortingOrder, mask) = (d.SortingOrder, d.MaskInteraction);
+            }
+            keys[n++] = ((long)sortingOrder << 32) | (uint)i;
+            anyMasked |= mask != MaskInteraction.None;
         }
-        Array.Sort(keys, 0, n);
+        var order = Sorted(world, keys, n);
 
         if (anyMasked) AddMaskShapes(list, world, view);
 
         var run = MaskInteraction.None;
         for (var k = 0; k < n; k++)
         {
-            var d = items[(int)(keys[k] & 0xFFFFFFFF)];
+            var index = (int)(order[k] & 0xFFFFFFFF);
+            var d = items[index];
             var mi = d.MaskInteraction;
             if (mi != run)
             {
@@ -42,15 +64,43 @@ public static class WorldRendering
                 if (mi != MaskInteraction.None) list.BeginMasked(mi == MaskInteraction.VisibleOutsideMask);
                 run = mi;
             }
+            if (d is SpriteRenderer sprite)
+            {
+                sprite.Draw(list, in corners[index]);
+                continue;
+            }
             try { d.Draw(list); }
             catch (Exception e) { Log.CallbackException(d, nameof(IWorldDrawable.Draw), e); }
         }
         if (run != MaskInteraction.None) list.EndMasked();
     }
 
+    // The keys in drawing order. Sorting is done again only when they differ from last frame's: the same
+    // drawables in view with the same orders come out as they did.
+    private static ReadOnlySpan<long> Sorted(WorldDrawables world, long[] keys, int n)
+    {
+        var input = keys.AsSpan(0, n);
+        if (n == world.LastKeyCount && input.SequenceEqual(world.LastKeys.AsSpan(0, n))) return world.LastSorted.AsSpan(0, n);
+        if (world.LastKeys.Length < n)
+        {
+            world.LastKeys = new long[keys.Length];
+            world.LastSorted = new long[keys.Length];
+        }
+        input.CopyTo(world.LastKeys);
+        var sorted = world.LastSorted.AsSpan(0, n);
+        input.CopyTo(sorted);
+        sorted.Sort();
+        world.LastKeyCount = n;
+        return sorted;
+    }
+
+    private static bool InMask(Component c, Camera camera) => (camera.CullingMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+
+    private static bool Overlaps(in SpriteRenderer.Corners c, Rect view) => SpriteGeometry.Bounds(c.C0, c.C1, c.C2, c.C3).Overlaps(view);
+
     private static bool Visible(IWorldDrawable d, Camera camera, Rect view)
     {
-        if (d is Component c && (camera.CullingMask & (1 << (c.SceneObject.Layer & 31))) == 0) return false;
+        if (d is Component c && !InMask(c, camera)) return false;
         return !d.TryGetWorldBounds(out var b) || b.Overlaps(view);
     }
 

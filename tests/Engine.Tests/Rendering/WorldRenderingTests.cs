@@ -50,6 +50,44 @@ public class WorldRenderingTests : IDisposable
         Assert.Equal(["e-5", "b0", "d0", "c1", "a2"], DrawnNames());
     }
 
+    // Frames that see the same drawables in the same orders reuse the last sort: each change between two
+    // frames must still show in the next one.
+    [Theory]
+    [InlineData("order raised", "b c a")]
+    [InlineData("order lowered below another", "c a b")]
+    [InlineData("disabled", "a c")]
+    [InlineData("moved out of view", "b c")]
+    [InlineData("moved back into view", "a b c")]
+    [InlineData("one added", "a b d c")]
+    [InlineData("registered again", "b a c")]
+    public void A_change_between_frames_shows_in_the_next_frame(string change, string expected)
+    {
+        SpriteRenderer a = null!, b = null!, c = null!;
+        Scene(() =>
+        {
+            a = Sprite("a", 0, Vector2.Zero);
+            b = Sprite("b", 0, Vector2.Zero);
+            c = Sprite("c", 1, Vector2.Zero);
+        });
+        if (change == "moved back into view") a.Transform.LocalPosition = new Vector3(40, 0, 0);
+        Assert.Equal(change == "moved back into view" ? ["b", "c"] : ["a", "b", "c"], DrawnNames());
+        Assert.Equal(change == "moved back into view" ? ["b", "c"] : ["a", "b", "c"], DrawnNames());
+        switch (change)
+        {
+            case "order raised": a.SortingOrder = 2; break;
+            case "order lowered below another": c.SortingOrder = -1; break;
+            case "disabled": b.Enabled = false; break;
+            case "moved out of view": a.Transform.LocalPosition = new Vector3(40, 0, 0); break;
+            case "moved back into view": a.Transform.LocalPosition = Vector3.Zero; break;
+            case "one added": Sprite("d", 0, Vector2.Zero); break;
+            case "registered again":
+                a.Enabled = false;
+                a.Enabled = true;
+                break;
+        }
+        Assert.Equal(expected.Split(' '), DrawnNames());
+    }
+
     [Fact]
     public void Culls_what_the_camera_cannot_see_and_follows_the_camera()
     {
