@@ -191,6 +191,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < frame.PassCount; i++)
             if (frame[i].Target is null)
                 diff.AddPass(frame[i].Kind, frame[i].ClearColor, frame[i].ToViewport * toTarget, frame[i].List.Commands, i < coverPass ? int.MaxValue : i == coverPass ? coverCommand : 0);
+        diff.GiveUpAbove = composer.DiffLimit;
         var retained = composer.Plan(diff.Finish(), textures.Replacements);
         Stats?.Changed(composer.ChangedShare, composer.DrawnShare, direct: !retained);
         if (!retained) return false;

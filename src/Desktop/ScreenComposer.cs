@@ -169,6 +169,13 @@ internal sealed class ScreenComposer : IDisposable
         return sum;
     }
 
+    /// <summary>
+    /// How much change the diff needs to tell apart before it may give up (<see cref="ScreenDiff.GiveUpAbove"/>):
+    /// while frames go straight to the window only "busy or not" matters, and busy is past <see cref="BusyShare"/>
+    /// of the picture; otherwise the boxes are drawn, so the diff works them all out.
+    /// </summary>
+    public long DiffLimit => direct && !NeverDirect ? (long)(BusyShare * Width * Height) : long.MaxValue;
+
     /// <summary>Whether this frame starts from the kept picture (false: it is drawn whole).</summary>
     public bool StartsFromPicture { get; private set; }
 

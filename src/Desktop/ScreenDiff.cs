@@ -47,6 +47,15 @@ internal sealed class ScreenDiff
     /// <summary>How a text's size is measured (width, height in target pixels); a rough guess when unset.</summary>
     public Func<Font, string, float, Vector2>? MeasureText { get; set; }
 
+    /// <summary>
+    /// Once the boxes cover more than this many pixels the comparison stops and the whole target counts
+    /// as dirty (<see cref="Finish"/> returns true). The boxes never touch one another, so their area only
+    /// grows as commands are added: past the limit the finished boxes would be past it too. For a caller
+    /// that only needs to know the change is large (frames going straight to the window), this spares the
+    /// boxes' work for a picture that changes everywhere.
+    /// </summary>
+    public long GiveUpAbove { get; set; } = long.MaxValue;
+
     /// <summary>Only for the tests that prove a broken comparison is caught: tint changes go unseen.</summary>
     internal static bool IgnoresTint { get; set; }
 
@@ -162,11 +171,13 @@ internal sealed class ScreenDiff
         {
             if (Structural(in last[i])) return false;
             boxes.Add(Bounds(in last[i], lastMaps[last[i].Pass]));
+            if (boxes.Area > GiveUpAbove) return false;
         }
         for (var i = b0 + front; i < b1 - back; i++)
         {
             if (Structural(in now[i])) return false;
             boxes.Add(Bounds(in now[i], nowMaps[now[i].Pass]));
+            if (boxes.Area > GiveUpAbove) return false;
         }
         return true;
     }

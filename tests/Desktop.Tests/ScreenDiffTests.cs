@@ -135,4 +135,27 @@ public class ScreenDiffTests
         diff.AddPass(PassKind.Canvas, null, Matrix3x2.Identity, moved.Commands, 0);
         Assert.True(diff.Finish());
     }
+
+    // Two 10x10 quads in opposite corners move by a pixel: each leaves a box of 13x12 (its old and new places with a pixel of bilinear margin), 312 pixels.
+    [Theory]
+    [InlineData(long.MaxValue, false)]
+    [InlineData(312L, false)]
+    [InlineData(311L, true)]
+    [InlineData(100L, true)]
+    public void A_change_past_the_limit_gives_up_as_wholly_dirty(long limit, bool whole)
+    {
+        var diff = new ScreenDiff();
+        foreach (var dx in new[] { 0, 1 })
+        {
+            var list = new DrawList();
+            list.AddQuad(null, default, new Rect(10 + dx, 10, 10, 10), Color.White);
+            list.AddQuad(null, default, new Rect(70 - dx, 70, 10, 10), Color.White);
+            diff.Begin(100, 100);
+            diff.GiveUpAbove = limit;
+            diff.AddPass(PassKind.Canvas, null, Matrix3x2.Identity, list.Commands, 0);
+            diff.Finish();
+        }
+        Assert.Equal(whole, diff.Dirty.Length == 1 && diff.Dirty[0] == PixelBounds.Whole(100, 100));
+        if (!whole) Assert.Equal(312, diff.Dirty.ToArray().Sum(b => (long)b.Area));
+    }
 }
