@@ -22,6 +22,10 @@ public abstract class LayoutGroup : Behaviour
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
+    // A child's Size asks the whole chain above it for the group's size; the layout pass asks for every
+    // child's size several times a frame, so the group works its children's sizes out from its own
+    // (SizeIn: the same formula, the same bits).
+
     /// <summary>The children this group places, in order (valid after a layout).</summary>
     protected IReadOnlyList<RectTransform> LaidOutChildren => children;
 
@@ -56,14 +60,15 @@ public abstract class LayoutGroup : Behaviour
     {
         Collect();
         var hash = new HashCode();
-        hash.Add(RectTransform.Size);
+        var size = RectTransform.Size;
+        hash.Add(size);
         hash.Add(Padding);
         hash.Add(ChildAlignment);
         AddSettings(ref hash);
         for (var i = 0; i < children.Count; i++)
         {
             hash.Add(children[i]);
-            hash.Add(children[i].Size);
+            hash.Add(children[i].SizeIn(size));
             hash.Add(children[i].Pivot);
         }
         var h = hash.ToHashCode();
