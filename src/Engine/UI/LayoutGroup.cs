@@ -14,6 +14,9 @@ public abstract class LayoutGroup : Behaviour
     private int signature;
     private bool hasSignature;
     private readonly List<RectTransform> children = [];
+    // Set while the layout pass works on this group: nothing in the pass switches children on or off
+    // or adds any, so the children found at its start hold for its size fitter and its placing too.
+    private bool inPass;
 
     public RectOffset Padding { get; set; }
 
@@ -51,14 +54,24 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Sizes the children the group controls, before they lay out their own children.</summary>
     internal void SizeChildren()
     {
-        Collect();
+        if (!inPass) Collect();
         SetChildSizes(children);
     }
+
+    /// <summary>Collects and sizes the children for one run of the layout pass, which ends with <see cref="Arrange"/>.</summary>
+    internal void BeginPass()
+    {
+        Collect();
+        inPass = true;
+        SetChildSizes(children);
+    }
+
+    internal void EndPass() => inPass = false;
 
     /// <summary>Places the children when anything that matters changed since the last time.</summary>
     internal void Arrange(bool force)
     {
-        Collect();
+        if (!inPass) Collect();
         var hash = new HashCode();
         var size = RectTransform.Size;
         hash.Add(size);
@@ -85,7 +98,7 @@ public abstract class LayoutGroup : Behaviour
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i] is not RectTransform rt || !rt.SceneObject.ActiveSelf) continue;
-            if (rt.SceneObject.GetComponent<LayoutElement>() is { IgnoreLayout: true } e && e.Enabled) continue;
+            if (LayoutElement.AnyMade && rt.SceneObject.GetComponent<LayoutElement>() is { IgnoreLayout: true } e && e.Enabled) continue;
             children.Add(rt);
         }
     }
