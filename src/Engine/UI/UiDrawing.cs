@@ -70,6 +70,8 @@ public static class UiDrawing
                     break;
             }
         }
+        // Faded out (or not a number): neither this object nor anything under it draws.
+        if (!(alpha > 0) && !CanvasGroup.AnyIgnoresParents) return;
         var drawn = shift == Vector2.Zero ? m : m * Matrix3x2.CreateTranslation(shift);
 
         var pushed = false;

@@ -54,6 +54,25 @@ public class DrawingTests : UiFixture
         Assert.Equal("overlay", Order(Draw(), names)[0]);
     }
 
+    // A subtree faded to nothing is left out of drawing, except where a group under it ignores its parents.
+    [Fact]
+    public void Nothing_under_a_faded_group_draws_but_a_group_ignoring_its_parents()
+    {
+        var canvas = NewCanvas();
+        var faded = ImageBox(canvas, "faded", 0, 0, 10, 10);
+        faded.AddComponent<CanvasGroup>().Alpha = 0;
+        ImageBox(faded, "under", 0, 0, 10, 10).Color = Color.Red;
+        var own = ImageBox(faded, "own", 0, 0, 10, 10);
+        own.Color = Color.Green;
+        var group = own.AddComponent<CanvasGroup>();
+        host.Step();
+        Assert.Empty(Draw().Commands.ToArray());
+
+        group.IgnoreParentGroups = true;
+        var drawn = Draw().Commands.ToArray();
+        Assert.Equal([Color.Green], drawn.Select(c => c.Tint));
+    }
+
     [Fact]
     public void Quads_follow_rotation_and_solid_images_have_no_texture()
     {
