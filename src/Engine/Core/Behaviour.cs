@@ -35,6 +35,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            Lifecycle.NoteActivityChange();
             owner?.RefreshEnabledState(this);
         }
     }

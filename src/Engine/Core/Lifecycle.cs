@@ -22,6 +22,17 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> startBatch = [];
     private bool needsCompaction;
 
+    // A behaviour woken while disabled or on an object switched off right after its Awake waits in
+    // pendingStart, and a scene keeps hundreds of those (closed panels): checking them all every frame
+    // was a fifth of the frame's step. The first waitingCount entries were found waiting when the
+    // activity count stood at waitingSeen; while it has not moved they are still waiting.
+    private static long activityChanges;
+    private int waitingCount;
+    private long waitingSeen = -1;
+
+    /// <summary>Counts every change that can turn a behaviour's IsActiveAndEnabled: enabled, active in hierarchy, destroyed.</summary>
+    internal static void NoteActivityChange() => Interlocked.Increment(ref activityChanges);
+
     public Lifecycle(RoutineRunner routines) => this.routines = routines;
 
     public int LiveBehaviourCount => all.Count;
@@ -146,6 +157,7 @@ internal sealed class Lifecycle
     public void DestroyBehaviour(Behaviour b)
     {
         if (b.destroyed) return;
+        NoteActivityChange();
         routines.StopAll(b);
         if (b.enabledCalled)
         {
@@ -165,21 +177,32 @@ internal sealed class Lifecycle
     public void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        // Behaviours woken by a Start start in the next frame; inactive ones keep waiting.
+        var seen = Interlocked.Read(ref activityChanges);
+        var from = seen == waitingSeen ? Math.Min(waitingCount, pendingStart.Count) : 0;
+        if (from == pendingStart.Count) return;
+        // Behaviours woken by a Start start in the next frame; inactive ones keep waiting, in order.
         startBatch.Clear();
-        startBatch.AddRange(pendingStart);
-        pendingStart.Clear();
+        for (var i = from; i < pendingStart.Count; i++) startBatch.Add(pendingStart[i]);
+        pendingStart.RemoveRange(from, pendingStart.Count - from);
+        var waiting = from;
         foreach (var b in startBatch)
         {
             if (b.IsDestroyed || b.started) continue;
             if (!b.IsActiveAndEnabled)
             {
+                // Only a run of entries checked here counts as known to wait: one woken by a Start
+                // in between is checked next frame.
+                if (waiting == pendingStart.Count) waiting++;
                 pendingStart.Add(b);
                 continue;
             }
             b.started = true;
             b.InvokeStart();
         }
+        startBatch.Clear();
+        waitingCount = waiting;
+        // A Start that switched something on or off moves the count past seen: everything is checked again.
+        waitingSeen = seen;
     }
 
     public void RunFixedUpdate()
@@ -233,6 +256,7 @@ internal sealed class Lifecycle
         fixedUpdates.RemoveAll(IsGone);
         lateUpdates.RemoveAll(IsGone);
         pendingStart.RemoveAll(IsGone);
+        waitingSeen = -1;
     }
 
     private static readonly Predicate<Behaviour> IsGone = static b => b.IsDestroyed;

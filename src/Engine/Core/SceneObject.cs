@@ -245,7 +245,10 @@ public sealed class SceneObject
     internal void RecomputeActive()
     {
         var p = transform.parent;
-        activeInHierarchy = activeSelf && !destroyed && (p is null ? scene is not null : p.SceneObject.activeInHierarchy);
+        var now = activeSelf && !destroyed && (p is null ? scene is not null : p.SceneObject.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        Lifecycle.NoteActivityChange();
     }
 
     /// <summary>Re-evaluates active state for this subtree after a flag, parent or scene change.</summary>

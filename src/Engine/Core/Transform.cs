@@ -100,7 +100,7 @@ public class Transform : Component
 
     internal Matrix3x2 LocalMatrix() => LocalMatrix(LocalPosition);
 
-    private Matrix3x2 LocalMatrix(Vector3 p) =>
+    internal Matrix3x2 LocalMatrix(Vector3 p) =>
         Matrix3x2.CreateScale(localScale.X, localScale.Y)
         * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
         * Matrix3x2.CreateTranslation(p.X, p.Y);

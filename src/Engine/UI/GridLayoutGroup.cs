@@ -66,8 +66,9 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     protected override void SetChildSizes(IReadOnlyList<RectTransform> items)
     {
+        var size = RectTransform.Size;
         for (var i = 0; i < items.Count; i++)
-            if (items[i].Size != CellSize) items[i].SetSize(CellSize);
+            if (items[i].SizeIn(size) != CellSize) items[i].SetSize(CellSize);
     }
 
     protected override void Place(IReadOnlyList<RectTransform> items)

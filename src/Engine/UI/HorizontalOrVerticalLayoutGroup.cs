@@ -19,9 +19,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             SizeChildren();
             float main = 0, cross = 0;
             var items = LaidOutChildren;
+            var size = RectTransform.Size;
             for (var i = 0; i < items.Count; i++)
             {
-                var s = items[i].Size;
+                var s = items[i].SizeIn(size);
                 main += IsVertical ? s.Y : s.X;
                 cross = MathF.Max(cross, IsVertical ? s.X : s.Y);
             }

@@ -14,6 +14,9 @@ public abstract class LayoutGroup : Behaviour
     private int signature;
     private bool hasSignature;
     private readonly List<RectTransform> children = [];
+    // Set while the layout pass works on this group: nothing in the pass switches children on or off
+    // or adds any, so the children found at its start hold for its size fitter and its placing too.
+    private bool inPass;
 
     public RectOffset Padding { get; set; }
 
@@ -21,6 +24,10 @@ public abstract class LayoutGroup : Behaviour
     public TextAlignment ChildAlignment { get; set; } = TextAlignment.TopLeft;
 
     public RectTransform RectTransform => (RectTransform)Transform;
+
+    // A child's Size asks the whole chain above it for the group's size; the layout pass asks for every
+    // child's size several times a frame, so the group works its children's sizes out from its own
+    // (SizeIn: the same formula, the same bits).
 
     /// <summary>The children this group places, in order (valid after a layout).</summary>
     protected IReadOnlyList<RectTransform> LaidOutChildren => children;
@@ -47,23 +54,34 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Sizes the children the group controls, before they lay out their own children.</summary>
     internal void SizeChildren()
     {
-        Collect();
+        if (!inPass) Collect();
         SetChildSizes(children);
     }
+
+    /// <summary>Collects and sizes the children for one run of the layout pass, which ends with <see cref="Arrange"/>.</summary>
+    internal void BeginPass()
+    {
+        Collect();
+        inPass = true;
+        SetChildSizes(children);
+    }
+
+    internal void EndPass() => inPass = false;
 
     /// <summary>Places the children when anything that matters changed since the last time.</summary>
     internal void Arrange(bool force)
     {
-        Collect();
+        if (!inPass) Collect();
         var hash = new HashCode();
-        hash.Add(RectTransform.Size);
+        var size = RectTransform.Size;
+        hash.Add(size);
         hash.Add(Padding);
         hash.Add(ChildAlignment);
         AddSettings(ref hash);
         for (var i = 0; i < children.Count; i++)
         {
             hash.Add(children[i]);
-            hash.Add(children[i].Size);
+            hash.Add(children[i].SizeIn(size));
             hash.Add(children[i].Pivot);
         }
         var h = hash.ToHashCode();
@@ -80,7 +98,7 @@ public abstract class LayoutGroup : Behaviour
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i] is not RectTransform rt || !rt.SceneObject.ActiveSelf) continue;
-            if (rt.SceneObject.GetComponent<LayoutElement>() is { IgnoreLayout: true } e && e.Enabled) continue;
+            if (LayoutElement.AnyMade && rt.SceneObject.GetComponent<LayoutElement>() is { IgnoreLayout: true } e && e.Enabled) continue;
             children.Add(rt);
         }
     }

@@ -24,11 +24,29 @@ internal static class LayoutPass
             }
         }
 
-        group?.SizeChildren();
+        if (group is null)
+        {
+            RunChildren(root, force, branches);
+            fitter?.Fit();
+            return;
+        }
+        group.BeginPass();
+        try
+        {
+            RunChildren(root, force, branches);
+            fitter?.Fit();
+            group.Arrange(force);
+        }
+        finally
+        {
+            group.EndPass();
+        }
+    }
+
+    private static void RunChildren(Transform root, bool force, HashSet<Transform>? branches)
+    {
         var children = root.children;
         for (var i = 0; i < children.Count; i++)
             if (branches is null || branches.Contains(children[i])) Run(children[i], force, branches);
-        fitter?.Fit();
-        group?.Arrange(force);
     }
 }

@@ -26,38 +26,14 @@ public class RectTransform : Transform
     private RectTransform? ParentRect => parent as RectTransform;
 
     /// <summary>The rectangle's size in its own space.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            if (ParentRect is not { } p) return sizeDelta;
-            var ps = p.Size;
-            return new Vector2((anchorMax.X - anchorMin.X) * ps.X + sizeDelta.X, (anchorMax.Y - anchorMin.Y) * ps.Y + sizeDelta.Y);
-        }
-    }
+    public Vector2 Size => ParentRect is { } p ? SizeIn(p.Size) : sizeDelta;
 
     /// <summary>The rectangle in its own local space (the pivot is the origin).</summary>
-    public Rect Rect
-    {
-        get
-        {
-            var s = Size;
-            return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
-        }
-    }
+    public Rect Rect => RectOfSize(Size);
 
     public override Vector3 LocalPosition
     {
-        get
-        {
-            if (ParentRect is not { } p) return base.LocalPosition;
-            var pr = p.Rect;
-            var ps = pr.size;
-            var aMin = pr.min + anchorMin * ps;
-            var aMax = pr.min + anchorMax * ps;
-            var pos = aMin + (aMax - aMin) * pivot + anchoredPosition;
-            return new Vector3(pos.X, pos.Y, z);
-        }
+        get => ParentRect is { } p ? LocalPositionIn(p.Rect) : base.LocalPosition;
         set
         {
             if (ParentRect is not { } p)
@@ -69,6 +45,26 @@ public class RectTransform : Transform
             anchoredPosition += new Vector2(value.X - current.X, value.Y - current.Y);
             z = value.Z;
         }
+    }
+
+    // Size, Rect and LocalPosition each ask the parent chain up to the canvas; a walk down the tree
+    // (drawing, hit tests) knows the parent's rectangle already and hands it in through these, so both
+    // ways share one formula and give the same bits.
+
+    /// <summary>The size under a rectangle parent of size <paramref name="parentSize"/>.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) =>
+        new((anchorMax.X - anchorMin.X) * parentSize.X + sizeDelta.X, (anchorMax.Y - anchorMin.Y) * parentSize.Y + sizeDelta.Y);
+
+    internal Rect RectOfSize(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+
+    /// <summary>The local position under a rectangle parent whose own rectangle is <paramref name="parentRect"/>.</summary>
+    internal Vector3 LocalPositionIn(in Rect parentRect)
+    {
+        var ps = parentRect.size;
+        var aMin = parentRect.min + anchorMin * ps;
+        var aMax = parentRect.min + anchorMax * ps;
+        var pos = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        return new Vector3(pos.X, pos.Y, z);
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>

@@ -223,7 +223,9 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
         Span<Vector2> corners = stackalloc Vector2[4];
         content!.GetWorldCorners(corners);
-        for (var i = 0; i < 4; i++) corners[i] = view.InverseTransformPoint(corners[i]);
+        // One inverse for the four corners (InverseTransformPoint would walk the chain and invert each time).
+        Matrix3x2.Invert(view.LocalToWorld, out var toView);
+        for (var i = 0; i < 4; i++) corners[i] = Vector2.Transform(corners[i], toView);
         var b = RectTransform.BoundsOf(corners);
 
         // Content smaller than the view sits at the side its pivot names.

@@ -23,16 +23,34 @@ public static class UiDrawing
             if (!CanvasSystem.IsDrawn(c)) continue;
             var t = c.Transform;
             var parent = t.Parent?.LocalToWorld ?? Matrix3x2.Identity;
-            DrawNode(list, t, parent, 1f, true, Vector2.Zero, default, false);
+            var under = t.Parent as RectTransform;
+            DrawNode(list, t, parent, under is not null, under?.Rect ?? default, 1f, true, Vector2.Zero, default, false);
         }
     }
 
-    private static void DrawNode(DrawList list, Transform t, in Matrix3x2 parent, float alpha, bool interactable, Vector2 shift,
-        Rect clip, bool clipped)
+    // The walk hands each node its parent's rectangle: asking a rectangle for its size or position walks
+    // its parent chain up to the canvas, which over a tree of hundreds of objects cost more than all the
+    // rest of the drawing.
+    private static void DrawNode(DrawList list, Transform t, in Matrix3x2 parent, bool parentIsRect, in Rect parentRect, float alpha,
+        bool interactable, Vector2 shift, Rect clip, bool clipped)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
-        var m = t.LocalMatrix() * parent;
+        var rt = t as RectTransform;
+        Rect rect = default;
+        Vector3 position;
+        if (rt is null) position = t.LocalPosition;
+        else if (parentIsRect)
+        {
+            rect = rt.RectOfSize(rt.SizeIn(parentRect.size));
+            position = rt.LocalPositionIn(parentRect);
+        }
+        else
+        {
+            rect = rt.Rect;
+            position = rt.LocalPosition;
+        }
+        var m = t.LocalMatrix(position) * parent;
         var components = obj.components;
         var masked = false;
         for (var i = 0; i < components.Count; i++)
@@ -52,13 +70,14 @@ public static class UiDrawing
                     break;
             }
         }
+        // Faded out (or not a number): neither this object nor anything under it draws.
+        if (!(alpha > 0) && !CanvasGroup.AnyIgnoresParents) return;
         var drawn = shift == Vector2.Zero ? m : m * Matrix3x2.CreateTranslation(shift);
 
         var pushed = false;
-        var rt = t as RectTransform;
         if (masked && rt is not null && alpha > 0)
         {
-            var bounds = BoundsOf(rt.Rect, drawn);
+            var bounds = BoundsOf(rect, drawn);
             clip = clipped ? Intersect(clip, bounds) : bounds;
             clipped = true;
             list.PushClip(clip);
@@ -75,7 +94,7 @@ public static class UiDrawing
                 tint = tint.WithAlpha(tint.a * alpha);
                 if (tint.a <= 0) continue;
                 // Whatever lies wholly outside the clip is not sent to the backend at all.
-                if (clipped && !BoundsOf(rt.Rect, drawn).Overlaps(clip)) continue;
+                if (clipped && !BoundsOf(rect, drawn).Overlaps(clip)) continue;
                 try { g.Draw(list, drawn, tint); }
                 catch (Exception e) { Log.CallbackException(g, nameof(Graphic.Draw), e); }
             }
@@ -83,7 +102,7 @@ public static class UiDrawing
 
         var children = t.children;
         for (var i = 0; i < children.Count; i++)
-            DrawNode(list, children[i], m, alpha, interactable, shift, clip, clipped);
+            DrawNode(list, children[i], m, rt is not null, rect, alpha, interactable, shift, clip, clipped);
 
         if (pushed) list.PopClip();
     }

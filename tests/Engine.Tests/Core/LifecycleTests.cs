@@ -57,6 +57,69 @@ public class LifecycleTests : IDisposable
         Assert.Equal(["a.OnDisable"], Probe.Journal);
     }
 
+    public static TheoryData<string> WaitingWakeUps => ["enabled", "parent activated", "enabled by a Start", "new one beside them"];
+
+    // Behaviours waiting to start are looked at again only when something switched on or off; each way
+    // of switching one on must still start it on the next frame, in the order they were woken.
+    [Theory]
+    [MemberData(nameof(WaitingWakeUps))]
+    public void Waiting_behaviours_start_the_frame_after_they_are_switched_on(string how)
+    {
+        Probe[] waiting = [];
+        SceneObject? holder = null;
+        host.LoadBuilt(_ =>
+        {
+            holder = new SceneObject("holder");
+            waiting = new[] { "a", "b", "c" }.Select(n =>
+            {
+                var p = new SceneObject(n, holder.Transform).AddComponent<Probe>();
+                p.label = n;
+                p.Enabled = false;
+                return p;
+            }).ToArray();
+        });
+        host.Step(3);
+        Assert.DoesNotContain(Probe.Journal, j => j.EndsWith(".Start"));
+
+        Probe.Journal.Clear();
+        switch (how)
+        {
+            case "enabled":
+                waiting[2].Enabled = true;
+                waiting[0].Enabled = true;
+                break;
+            case "parent activated":
+                holder!.SetActive(false);
+                host.Step(2);
+                foreach (var p in waiting) p.Enabled = true;
+                host.Step(2);
+                Assert.DoesNotContain(Probe.Journal, j => j.EndsWith(".Start"));
+                holder.SetActive(true);
+                break;
+            case "enabled by a Start":
+                var starter = new SceneObject("starter").AddComponent<Starter>();
+                starter.onStart = () => waiting[1].Enabled = true;
+                break;
+            case "new one beside them":
+                new SceneObject("d").AddComponent<Probe>().label = "d";
+                host.Step();
+                Assert.Contains("d.Start", Probe.Journal);
+                Probe.Journal.Clear();
+                SceneObject.Destroy(waiting[0].SceneObject);
+                waiting[2].Enabled = true;
+                break;
+        }
+        host.Step(2);
+        string[] expected = how switch
+        {
+            "enabled" => ["a", "c"],
+            "parent activated" => ["a", "b", "c"],
+            "enabled by a Start" => ["b"],
+            _ => ["c"],
+        };
+        Assert.Equal(expected, Probe.Journal.Where(j => j.EndsWith(".Start")).Select(j => j[..^".Start".Length]));
+    }
+
     [Fact]
     public void Exception_in_one_behaviour_is_logged_with_its_type_and_the_frame_goes_on()
     {
@@ -117,4 +180,11 @@ public class LifecycleTests : IDisposable
         Assert.Contains("c.Update", Probe.Journal);
         Assert.DoesNotContain("b.Update", Probe.Journal);
     }
+}
+
+public sealed class Starter : Behaviour
+{
+    public Action? onStart;
+
+    protected override void Start() => onStart?.Invoke();
 }

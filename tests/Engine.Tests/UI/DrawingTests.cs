@@ -54,6 +54,25 @@ public class DrawingTests : UiFixture
         Assert.Equal("overlay", Order(Draw(), names)[0]);
     }
 
+    // A subtree faded to nothing is left out of drawing, except where a group under it ignores its parents.
+    [Fact]
+    public void Nothing_under_a_faded_group_draws_but_a_group_ignoring_its_parents()
+    {
+        var canvas = NewCanvas();
+        var faded = ImageBox(canvas, "faded", 0, 0, 10, 10);
+        faded.AddComponent<CanvasGroup>().Alpha = 0;
+        ImageBox(faded, "under", 0, 0, 10, 10).Color = Color.Red;
+        var own = ImageBox(faded, "own", 0, 0, 10, 10);
+        own.Color = Color.Green;
+        var group = own.AddComponent<CanvasGroup>();
+        host.Step();
+        Assert.Empty(Draw().Commands.ToArray());
+
+        group.IgnoreParentGroups = true;
+        var drawn = Draw().Commands.ToArray();
+        Assert.Equal([Color.Green], drawn.Select(c => c.Tint));
+    }
+
     [Fact]
     public void Quads_follow_rotation_and_solid_images_have_no_texture()
     {
@@ -102,5 +121,47 @@ public class DrawingTests : UiFixture
         Near(new(10, 10), middle.C0);
         Near(new(290, 40), middle.C2);
         Assert.Equal(new Rect(10, 10, 80, 30), middle.Source);
+    }
+    // Drawing works each rectangle's size and position out from its parent's on the way down; the
+    // rectangles' own getters walk up the chain. Both must land on the same corners, exactly.
+    [Fact]
+    public void Drawn_corners_are_the_rectangles_own_world_corners()
+    {
+        var canvas = NewCanvas();
+        var panel = Box(canvas, "panel", 40, 60, 800, 1200);
+        panel.LocalRotation = 7.5f;
+        panel.LocalScale = new Vector3(0.9f, 1.1f, 1);
+        var stretched = SceneObject.CreateUI("stretched", panel).RectTransform!;
+        stretched.AnchorMin = new Vector2(0.1f, 0.2f);
+        stretched.AnchorMax = new Vector2(0.85f, 0.7f);
+        stretched.Pivot = new Vector2(0.3f, 0.6f);
+        stretched.SizeDelta = new Vector2(-13.7f, 21.1f);
+        stretched.AnchoredPosition = new Vector2(3.3f, -8.9f);
+        var grid = stretched.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(97.3f, 61.7f);
+        grid.Spacing = new Vector2(4.1f, 6.3f);
+        var images = new List<Image> { stretched.SceneObject.AddComponent<Image>() };
+        for (var i = 0; i < 7; i++)
+        {
+            var cell = ImageBox(stretched, $"cell{i}", 0, 0, 10, 10);
+            cell.RectTransform.Pivot = new Vector2(0.5f, 0.25f);
+            images.Add(cell);
+            var inner = SceneObject.CreateUI($"inner{i}", cell.Transform).RectTransform!;
+            inner.AnchorMin = new Vector2(0.25f, 0);
+            inner.AnchorMax = new Vector2(1, 0.5f);
+            inner.LocalRotation = -33 * i;
+            images.Add(inner.SceneObject.AddComponent<Image>());
+        }
+        host.Step();
+
+        var quads = Draw().Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad).ToArray();
+        Assert.Equal(images.Count, quads.Length);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var i = 0; i < images.Count; i++)
+        {
+            images[i].RectTransform.GetWorldCorners(corners);
+            var drawn = new[] { quads[i].C0, quads[i].C1, quads[i].C2, quads[i].C3 };
+            foreach (var corner in corners) Assert.Contains(corner, drawn);
+        }
     }
 }
