@@ -121,7 +121,7 @@ public sealed class AdOverlaySystem : EngineSystem
 
     /// <summary>
     /// Builds, hidden, a panel for each shape and kind of picture the stand-in's banners and rectangles
-    /// come in, with every made-up ad's words laid out on it once, and keeps them as if taken back: the
+    /// come in, and keeps them as if taken back: the
     /// first ad of each then shows on a panel ready for it. Building the first banner's panel in the frame
     /// its ad arrived allocated 40-56 KB in the middle of the loading screen; a run's first scene calls this
     /// while it is built instead. Nothing is built twice. The house posters are decoded and put on the GPU
@@ -138,7 +138,6 @@ public sealed class AdOverlaySystem : EngineSystem
                 var ad = new StandInAd(format, "", creative, "", 0);
                 if (spares.Count >= MaxSpares || spares.Exists(s => s.IsAlive() && s.Fits(ad, size))) continue;
                 var panel = AdViewPanel.Build(views!, ad, AdViewPosition.BottomCenter, size, static () => { });
-                panel.LayOutAhead(StandInCreative.All);
                 panel.SceneObject.SetActive(false);
                 spares.Add(panel);
             }

@@ -106,31 +106,5 @@ public sealed class AdViewPanel : Behaviour
         };
     }
 
-    /// <summary>
-    /// Lays out each creative's words on this panel's labels once (a label remembers its last few
-    /// layouts), so that the first ad of each does not lay out a text never seen in the frame it shows;
-    /// then puts back the words of the ad the panel holds.
-    /// </summary>
-    internal void LayOutAhead(IEnumerable<StandInCreative> creatives)
-    {
-        foreach (var c in creatives)
-        {
-            if (c.House) continue;
-            LayOut(title, c.Title);
-            LayOut(tagline, c.Tagline);
-            LayOut(caption, c.Action);
-        }
-        LayOut(title, Ad.Creative.Title);
-        LayOut(tagline, Ad.Creative.Tagline);
-        LayOut(caption, Ad.Creative.Action);
-    }
-
-    private static void LayOut(Label? label, string text)
-    {
-        if (label is null) return;
-        label.Text = text;
-        _ = label.Runs;
-    }
-
     private static Sprite? HousePoster(StandInAd ad) => ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
 }
