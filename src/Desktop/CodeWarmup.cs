@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using MonsterParty.Engine;
 
 namespace MonsterParty.Desktop;
@@ -18,7 +19,9 @@ internal static class CodeWarmup
     // The ads, the analytics and every scene's code; the engine's and the window's have mostly run by the
     // first frame. The physics library ships without native code: the first beat scene compiled about
     // 20 ms of it while building its walls and in its first physics step.
-    private static readonly string[] Assemblies = ["MonsterParty.Services", "MonsterParty.Game", "Aether.Physics2D"];
+    // The window's own code and its native bindings too: a native function's first call binds it, which
+    // allocated (40 B for each of the first kept picture's blending calls, the only allocation of that frame).
+    private static readonly string[] Assemblies = ["MonsterParty.Services", "MonsterParty.Game", "Aether.Physics2D", "MonsterParty.Desktop", "Raylib-cs"];
 
     /// <summary>The frame after which the loop starts it.</summary>
     public const int StartFrame = 30;
@@ -103,10 +106,25 @@ internal static class CodeWarmup
         return count;
     }
 
+    // Finds the native function now (its library is loaded already); one that is missing fails on its own call as before.
+    private static bool Bind(MethodBase method)
+    {
+        if (method is not MethodInfo info) return false;
+        try
+        {
+            Marshal.Prelink(info);
+            return true;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException or ArgumentException or TypeLoadException)
+        {
+            return false;
+        }
+    }
+
     private static bool Prepare(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) return false;
-        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return Bind(method);
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);

@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly ScreenComposer composer = new();
     // Drawing the screen passes into the kept picture rather than the window.
     private bool composing;
-    private readonly List<(int X, int Y, int W, int H)> clips = [];
+    private readonly List<(int X, int Y, int W, int H)> clips = new(16);
 
     // The pass being drawn.
     private Matrix3x2 map;

@@ -37,7 +37,7 @@ internal sealed class ScreenDiff
     private int passes, lastPasses;
     private bool hasLast;
     private int width, height, lastWidth, lastHeight;
-    private readonly List<PixelBounds> clips = [];
+    private readonly List<PixelBounds> clips = new(16);
     private readonly DirtyBoxes boxes = new();
 
     /// <summary>The boxes found by the last <see cref="Finish"/> (target pixels, rows from the top); none when nothing changed.</summary>

@@ -386,6 +386,13 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var texture in evict) Drop(texture);
     }
 
+    private static readonly Comparison<(double LastUsed, long Bytes, Texture2D Texture)> OldestFirst;
+
+    // Made before the first cache is (a static constructor written out runs then, not at the first use):
+    // the eviction pass first runs a second or two into a scene, and the compiler's own lazily made
+    // delegate for the comparison was that frame's only allocation.
+    static TextureCache() => OldestFirst = static (a, b) => a.LastUsed.CompareTo(b.LastUsed);
+
     /// <summary>
     /// The textures to drop, given when each was last drawn and its size: those unused for
     /// <see cref="EvictAfterSeconds"/> (unless <paramref name="kept"/>: made ready ahead for what may
@@ -395,7 +402,7 @@ internal sealed unsafe class TextureCache : IDisposable
     internal static void ChooseEvictions(List<(double LastUsed, long Bytes, Texture2D Texture)> held, double now, long total,
         List<Texture2D> into, Predicate<Texture2D>? kept = null)
     {
-        held.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
+        held.Sort(OldestFirst);
         foreach (var (lastUsed, size, texture) in held)
         {
             if (lastUsed >= now || (now - lastUsed <= EvictAfterSeconds && total <= BudgetBytes)) break;

@@ -19,6 +19,15 @@ internal sealed record FramePacing(
     /// <summary>The C heap trims in steady frames: how long each took and the interval its frame was presented at (empty for older builds).</summary>
     public IReadOnlyList<(double TrimMs, double IntervalMs)> Trims { get; init; } = [];
 
+    /// <summary>
+    /// What made each present interval over the slot (+1 ms) long, judged on its own frame: the pacer's
+    /// sleep woke more than a millisecond past the deadline ("woke late"), else the swap took more than
+    /// <see cref="LongSwapMs"/> ("long swap"), else neither (the frame before came early, or no figure).
+    /// </summary>
+    public (int WokeLate, int LongSwap, int Other) OverCauses { get; init; }
+
+    public const double LongSwapMs = 1.5;
+
     public const double SlotMs = 1000.0 / 60;
     public const double MissMs = 1;
 
@@ -40,7 +49,18 @@ internal sealed record FramePacing(
             timed ? steady.Count(f => f.Resync) : -1,
             timed ? steady.Max(f => f.PresentMs) : double.NaN,
             timed ? steady.Count(f => f.PresentMs > 16) : -1,
-            loads) { Trims = [.. steady.Where(f => f.TrimMs > 0).Select(f => (f.TrimMs, Interval(f)))] };
+            loads)
+        {
+            Trims = [.. steady.Where(f => f.TrimMs > 0).Select(f => (f.TrimMs, Interval(f)))],
+            OverCauses = CausesOf(steady.Where(f => Interval(f) > SlotMs + MissMs).ToList()),
+        };
+    }
+
+    private static (int, int, int) CausesOf(List<SceneBudget.Frame> over)
+    {
+        var late = over.Count(f => f.LateMs > MissMs);
+        var swap = over.Count(f => !(f.LateMs > MissMs) && f.SwapMs > LongSwapMs);
+        return (late, swap, over.Count - late - swap);
     }
 
     /// <summary>The <paramref name="q"/> quantile of sorted values (nearest rank).</summary>
@@ -56,7 +76,7 @@ internal sealed record FramePacing(
         string Count(Func<FramePacing, int> pick) => runs.Any(r => pick(r) < 0) ? "-" : runs.Sum(pick).ToString(CultureInfo.InvariantCulture);
         var present = runs.Select(r => r.PresentWorst).DefaultIfEmpty(double.NaN).Max();
         return string.Create(CultureInfo.InvariantCulture,
-            $"presents {Spread(runs.SelectMany(r => r.Intervals), runs.Sum(r => r.OverSlot))}, frame ends {Spread(runs.SelectMany(r => r.EndIntervals), runs.Sum(r => r.EndOverSlot))}, late>1 {Count(r => r.LateFrames)}, restarts {Count(r => r.Resyncs)}, present worst {Ms(present)} (>16 ms: {Count(r => r.PresentsOver16)}){DescribeTrims(runs)}");
+            $"presents {Spread(runs.SelectMany(r => r.Intervals), runs.Sum(r => r.OverSlot))}, frame ends {Spread(runs.SelectMany(r => r.EndIntervals), runs.Sum(r => r.EndOverSlot))}, over the slot: {runs.Sum(r => r.OverCauses.WokeLate)} woke late, {runs.Sum(r => r.OverCauses.LongSwap)} long swap, {runs.Sum(r => r.OverCauses.Other)} other; late>1 {Count(r => r.LateFrames)}, restarts {Count(r => r.Resyncs)}, present worst {Ms(present)} (>16 ms: {Count(r => r.PresentsOver16)}){DescribeTrims(runs)}");
     }
 
     private static string DescribeTrims(IReadOnlyList<FramePacing> runs)

@@ -234,14 +234,18 @@ public static partial class SceneBudget
     // game paced itself, the trim column in builds from before the trim waited for a slot with room; PresentMs is the GL's rendering and the present together, what the old present did.
     internal sealed record Frame(int Index, double WorkMs, double TotalMs, long Alloc, double CpuMs, int Gen2, string Activated,
         double PresentMs, double WaitMs, double LateMs, bool Resync, double PresentedAtMs, double StepMs, double BuildMs, double SubmitMs,
-        double TrimMs = double.NaN);
+        double TrimMs = double.NaN)
+    {
+        /// <summary>The present alone (the swap after the pacer's wait), without the GL hand-over before the wait.</summary>
+        public double SwapMs { get; init; } = double.NaN;
+    }
 
     private static Frame Parse(string line)
     {
         var p = line.Split(',');
         double D(int i) => i < p.Length ? double.Parse(p[i], CultureInfo.InvariantCulture) : double.NaN;
         return new Frame(int.Parse(p[0], CultureInfo.InvariantCulture), D(1), D(2), long.Parse(p[3], CultureInfo.InvariantCulture), D(4),
-            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16), D(17));
+            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16), D(17)) { SwapMs = D(9) };
     }
 
     /// <summary>

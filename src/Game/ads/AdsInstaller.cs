@@ -1,4 +1,5 @@
 using MonsterParty.Engine;
+using MonsterParty.Services;
 
 /// <summary>
 /// Creates the long-lived advertising and analytics services in the scene being built (the first one),
@@ -18,6 +19,9 @@ public static class AdsInstaller
         Add<AdsManager>();
         Add<AppOpenAdManager>();
         Add<DirectInterstitialManager>();
+        // The first banner comes while the loading screen runs; its panel is made here, in the build.
+        // Headless runs draw nothing, and their ads build as they come.
+        if (!Runtime.Current.Options.Headless) AdOverlaySystem.Current.PrepareViews();
     }
 
     private static T Add<T>() where T : Behaviour, new() => new SceneObject(typeof(T).Name).AddComponent<T>();

@@ -12,7 +12,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 {
     private readonly Dictionary<string, string> extras = [];
     private AdViewPosition position;
-    private float widthDp = format == AdFormat.Banner ? 320 : 300;
+    private float widthDp = format == AdFormat.Banner ? DefaultBannerWidthDp : 300;
     private bool created;
     private bool wantShown;
     private bool loading;
@@ -32,7 +32,12 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
     public event Action<AdInfo>? Clicked;
     public event Action<AdInfo>? RevenuePaid;
 
-    private Vector2 SizeDp => Format == AdFormat.Banner ? new Vector2(widthDp, 50) : new Vector2(300, 250);
+    private Vector2 SizeDp => Format == AdFormat.Banner ? new Vector2(widthDp, 50) : DefaultSizeDp(Format);
+
+    /// <summary>The size of a unit of <paramref name="format"/> whose width was not changed, in dp.</summary>
+    internal static Vector2 DefaultSizeDp(AdFormat format) => format == AdFormat.Banner ? new Vector2(DefaultBannerWidthDp, 50) : new Vector2(300, 250);
+
+    private const float DefaultBannerWidthDp = 320;
 
     public void Create(AdViewPosition where)
     {

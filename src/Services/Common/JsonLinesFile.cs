@@ -8,43 +8,68 @@ namespace MonsterParty.Services;
 /// flushed, so a crash loses at most the line being written. A failing disk is logged once and the
 /// records stay in memory; callers never see an exception. Safe from any thread.
 /// </summary>
-internal sealed class JsonLinesFile(string path) : IDisposable
+internal sealed class JsonLinesFile : IDisposable
 {
     private readonly object gate = new();
+    // A line is made in the same buffer and writer each time: records come from the main thread (an ad's
+    // revenue, a tap), and a fresh stream and writer per line allocated about a kilobyte in its frame.
+    private readonly MemoryStream line = new();
+    private Utf8JsonWriter? writer;
     private FileStream? stream;
     private bool failed;
 
-    public string FilePath { get; } = Path.GetFullPath(path);
+    public JsonLinesFile(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        // Opened now, where the services start (off the main thread), rather than by the first record's frame.
+        lock (gate) Open();
+    }
+
+    public string FilePath { get; }
 
     public void Append(Action<Utf8JsonWriter> writeObject)
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        lock (gate)
         {
+            line.SetLength(0);
+            if (writer is null) writer = new Utf8JsonWriter(line, new JsonWriterOptions { Indented = false });
+            else writer.Reset(line);
             writer.WriteStartObject();
             writeObject(writer);
             writer.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        lock (gate)
-        {
+            writer.Flush();
+            line.WriteByte((byte)'\n');
             if (failed) return;
             try
             {
-                if (stream is null)
-                {
-                    Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                    stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                }
-                stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                if (stream is null) Open();
+                stream!.Write(line.GetBuffer(), 0, (int)line.Length);
                 stream.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                failed = true;
-                Log.Error($"could not write {FilePath} ({e.Message}); further records are kept in memory only");
+                Fail(e);
             }
         }
+    }
+
+    private void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        failed = true;
+        Log.Error($"could not write {FilePath} ({e.Message}); further records are kept in memory only");
     }
 
     public void Dispose()
@@ -53,6 +78,8 @@ internal sealed class JsonLinesFile(string path) : IDisposable
         {
             stream?.Dispose();
             stream = null;
+            writer?.Dispose();
+            writer = null;
         }
     }
 }

@@ -22,6 +22,21 @@ public class TextureManagerTests : PagingFixture
         return rgba;
     }
 
+    // An endless list of picture cells, 100 points square.
+    private (RectTransform Holder, InfiniteScroll List) List(string name, int cells)
+    {
+        var holder = Box(view.Transform, name, 100, 100);
+        var template = SceneObject.CreateTemplate("cell", ui: true);
+        template.RectTransform!.SizeDelta = new Vector2(100, 100);
+        var image = Box(template.Transform, "pic", 100, 100).SceneObject.AddComponent<RawImage>();
+        template.AddComponent<InfiniteScrollItemSample>().Images = [image];
+        var list = holder.SceneObject.AddComponent<InfiniteScroll>();
+        list.instantateItemCount = cells;
+        list.OriginalItem = template.RectTransform;
+        list.Content = holder;
+        return (holder, list);
+    }
+
     private bool Wait(System.Collections.IEnumerator load)
     {
         var done = false;
@@ -61,15 +76,7 @@ public class TextureManagerTests : PagingFixture
     {
         foreach (var limited in new[] { false, true })
         {
-            var holder = Box(view.Transform, "list" + limited, 100, 100);
-            var template = SceneObject.CreateTemplate("cell", ui: true);
-            template.RectTransform!.SizeDelta = new Vector2(100, 100);
-            var image = Box(template.Transform, "pic", 100, 100).SceneObject.AddComponent<RawImage>();
-            template.AddComponent<InfiniteScrollItemSample>().Images = [image];
-            var list = holder.SceneObject.AddComponent<InfiniteScroll>();
-            list.instantateItemCount = 3;
-            list.OriginalItem = template.RectTransform;
-            list.Content = holder;
+            var (holder, list) = List("list" + limited, cells: 3);
             InfiniteScrollSample sample = limited
                 ? holder.SceneObject.AddComponent<InfiniteScrollSampleLimited>()
                 : holder.SceneObject.AddComponent<InfiniteScrollSample>();
@@ -83,5 +90,25 @@ public class TextureManagerTests : PagingFixture
             Assert.Same(TextureManager.GetTexture("pics/red"), cells[0].SceneObject.GetComponentInChildren<RawImage>()!.Texture);
             Assert.NotNull(cells[1].SceneObject.GetComponentInChildren<RawImage>()!.Texture);
         }
+    }
+
+    [Fact]
+    public void A_strip_holds_every_name_from_its_start_so_a_cell_given_one_never_shown_takes_it_at_once()
+    {
+        PngEncoder.Save(new Texture2D("green", 2, 2, Pixels(2, 2, 9)), Path.Combine(assets, "pics", "green.png"));
+        var (holder, list) = List("strip", cells: 2);
+        var sample = holder.SceneObject.AddComponent<InfiniteScrollSample>();
+        sample.textureNames = ["pics/red", "blue.png", "pics/green"];
+        sample.InfiniteScroll = list;
+        host.Step(2);
+
+        var cell = list.GetListItem()[0].SceneObject.GetComponent<InfiniteScrollItemSample>()!;
+        Assert.DoesNotContain("pics/green", list.GetListItem().Select(c => c.SceneObject.GetComponent<InfiniteScrollItemSample>()!.TextureName));
+        Assert.NotNull(TextureManager.GetTexture("pics/green"));
+        cell.UpdateTexture("blue.png");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        cell.UpdateTexture("pics/green");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(TextureManager.GetTexture("pics/green"), cell.SceneObject.GetComponentInChildren<RawImage>()!.Texture);
     }
 }

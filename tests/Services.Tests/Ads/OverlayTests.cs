@@ -247,6 +247,39 @@ public sealed class OverlayTests : AdHost
         Assert.Null(ToastLayer.Current.CurrentMessage);
     }
 
+    [Fact]
+    public void Panels_prepared_ahead_take_the_first_banners_and_rectangles_without_building_more()
+    {
+        var settings = Settings(latency: 0.2);
+        var sdk = Started(settings with { Banner = settings.Banner with { RefreshSeconds = 1 } });
+        AdOverlaySystem.Current.PrepareViews();
+        AdOverlaySystem.Current.PrepareViews();
+        List<AdViewPanel> Panels() => AdOverlaySystem.Current.Canvas.SceneObject.GetComponentsInChildren<AdViewPanel>(includeInactive: true);
+        var prepared = Panels();
+        Assert.NotEmpty(prepared);
+        Assert.All(prepared, p => Assert.False(p.SceneObject.ActiveSelf));
+
+        var banner = sdk.Banner("00000000000000a3");
+        var mrec = sdk.MRec("00000000000000a4");
+        banner.Create(AdViewPosition.BottomCenter);
+        banner.Show();
+        mrec.Create(AdViewPosition.TopCenter);
+        mrec.Show();
+        for (var i = 0; i < 8; i++)
+        {
+            host.StepSeconds(1.1f);
+            foreach (var format in new[] { AdFormat.Banner, AdFormat.MRec })
+            {
+                var panel = Panel(format);
+                Assert.Contains(panel, prepared);
+                var c = panel.Ad.Creative;
+                foreach (var label in panel.SceneObject.GetComponentsInChildren<Label>())
+                    Assert.Contains(label.Text, new[] { "Ad", c.Title, c.Tagline, c.Action });
+            }
+        }
+        Assert.Equal(prepared.Count, Panels().Count);
+    }
+
     private static AdViewPanel Panel(AdFormat format) =>
         Assert.Single(SceneManager.FindObjectsOfType<AdViewPanel>(), p => p.Ad.Format == format);
 }

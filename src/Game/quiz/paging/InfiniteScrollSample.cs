@@ -15,6 +15,8 @@ public class InfiniteScrollSample : Behaviour
     {
         if (!m_InfiniteScroll.IsAlive()) return;
         m_InfiniteScroll!.Setup();
+        // The list comes round to every name; a picture first loaded as it scrolled in cost that frame.
+        TextureManager.Preload(textureNames);
         foreach (var item in m_InfiniteScroll.SceneObject.GetComponentsInChildren<InfiniteScrollItemSample>(includeInactive: true))
         {
             item.OnUpdate.AddListener(OnUpdateItem);

@@ -31,12 +31,28 @@ public class TextureManager : Behaviour
     public static IEnumerator LoadTexture(string textureName)
     {
         if (GetTexture(textureName) is not null) yield break;
-        if (!m_LoadingTextureNames.Contains(textureName) && !m_LoadedTextures.ContainsKey(textureName))
-        {
-            m_LoadingTextureNames.Add(textureName);
-            Instance().StartRoutine(Load(textureName));
-        }
+        StartLoading(textureName, grace: true);
         while (m_LoadingTextureNames.Contains(textureName)) yield return null;
+    }
+
+    /// <summary>
+    /// Starts loading, now, every named picture not held or loading yet: for a strip that comes round to
+    /// each of its pictures before long. Each load started as its cell came into view cost that frame its
+    /// routine, tasks and callbacks; started together in the frame a screen starts, the cells find their
+    /// pictures held.
+    /// </summary>
+    public static void Preload(IReadOnlyCollection<string> textureNames)
+    {
+        m_LoadedTextures.EnsureCapacity(m_LoadedTextures.Count + textureNames.Count);
+        m_LoadingTextureNames.EnsureCapacity(m_LoadingTextureNames.Count + textureNames.Count);
+        foreach (var name in textureNames) StartLoading(name, grace: false);
+    }
+
+    private static void StartLoading(string textureName, bool grace)
+    {
+        if (m_LoadingTextureNames.Contains(textureName) || m_LoadedTextures.ContainsKey(textureName)) return;
+        m_LoadingTextureNames.Add(textureName);
+        Instance().StartRoutine(Load(textureName, grace));
     }
 
     public static Texture2D? GetTexture(string textureName) =>
@@ -60,10 +76,10 @@ public class TextureManager : Behaviour
 
     // The picture is decoded on a worker while the routine waits, so a strip of covers scrolling in never
     // decodes on the frame.
-    private static IEnumerator Load(string textureName)
+    private static IEnumerator Load(string textureName, bool grace)
     {
         // One frame's grace, so many requests in one frame do not stall that frame.
-        yield return null;
+        if (grace) yield return null;
         Texture2D? texture = null;
         Task<Texture2D>? fromFile = null;
         Task<Texture2D?>? opening = null;
@@ -87,8 +103,7 @@ public class TextureManager : Behaviour
             while (!opening.IsCompleted) yield return null;
             // A file that could not be opened is loaded as usual, which logs why.
             texture = opening.Result ?? Resources.Load<Texture2D>(textureName);
-            // Started by the worker that opened it; this only covers a picture that was open already.
-            if (texture is not null) Texture2D.DecodeInBackground([texture]);
+            if (texture is not null) MakeReady(texture);
         }
         while (fromFile is { IsCompleted: false } || texture?.TryFinishDecoding() == false) yield return null;
         if (fromFile is not null)
@@ -104,6 +119,17 @@ public class TextureManager : Behaviour
         }
         m_LoadedTextures[textureName] = texture;
         m_LoadingTextureNames.Remove(textureName);
+    }
+
+    // Decoded on a worker (started by the worker that opened it; this covers a picture that was open
+    // already) and put on the GPU as soon as that is done, rather than in the frame that first draws it. A
+    // picture on the GPU already is left alone: decoding it again would only hold its pixels twice.
+    private static void MakeReady(Texture2D texture)
+    {
+        var warmup = Runtime.Current.System<TextureWarmup>();
+        if (warmup.IsResident?.Invoke(texture) == true) return;
+        Texture2D.DecodeInBackground([texture]);
+        warmup.Add([texture]);
     }
 
     // The packaged picture opened by the asset library on a worker, handed back on the main thread.

@@ -119,6 +119,35 @@ public sealed class AdOverlaySystem : EngineSystem
         spares.Add(panel);
     }
 
+    /// <summary>
+    /// Builds, hidden, a panel for each shape and kind of picture the stand-in's banners and rectangles
+    /// come in, and keeps them as if taken back: the
+    /// first ad of each then shows on a panel ready for it. Building the first banner's panel in the frame
+    /// its ad arrived allocated 40-56 KB in the middle of the loading screen; a run's first scene calls this
+    /// while it is built instead. Nothing is built twice. The house posters are decoded and put on the GPU
+    /// from then on, rather than at the first house ad.
+    /// </summary>
+    public void PrepareViews()
+    {
+        Ensure();
+        foreach (var format in (ReadOnlySpan<AdFormat>)[AdFormat.Banner, AdFormat.MRec])
+        {
+            var size = AdViewUnit.DefaultSizeDp(format);
+            foreach (var creative in (ReadOnlySpan<StandInCreative>)[StandInCreative.All[0], StandInCreative.All[1]])
+            {
+                var ad = new StandInAd(format, "", creative, "", 0);
+                if (spares.Count >= MaxSpares || spares.Exists(s => s.IsAlive() && s.Fits(ad, size))) continue;
+                var panel = AdViewPanel.Build(views!, ad, AdViewPosition.BottomCenter, size, static () => { });
+                panel.SceneObject.SetActive(false);
+                spares.Add(panel);
+            }
+            // The house panel holds its poster now, so the poster is decoded now too, on a worker: left
+            // to the first house ad's fill, it found the picture opened already and was decoded in the
+            // frame that drew it (1.7 MB).
+            HouseAdArt.WarmUp(format);
+        }
+    }
+
     private void Ensure()
     {
         if (canvas.IsAlive() && views.IsAlive() && fullScreen.IsAlive()) return;
