@@ -23,6 +23,19 @@ public sealed class RenderTexture : Texture2D
     }
 
     /// <summary>
+    /// Whether what is drawn into it keeps its colours multiplied by their alpha (alpha added apart), and
+    /// the texture is shown so: half-transparent drawing into a transparent picture then looks, when the
+    /// picture is shown, as it would drawn straight. Only for pictures made from draw lists.
+    /// </summary>
+    public bool PremultipliedAlpha { get; init; }
+
+    /// <summary>
+    /// Set by a backend that let go of the picture drawn into it (after long disuse or to save memory):
+    /// whoever drew it once has to draw it again.
+    /// </summary>
+    public bool PictureLost { get; set; }
+
+    /// <summary>
     /// Called once per drawn frame before the screen is drawn; what it adds to the list is drawn into
     /// this texture, in its pixels with the origin at the bottom-left and y up. Setting it needs a running engine.
     /// </summary>
