@@ -116,7 +116,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (passes.Warmup is { } warmup) Warm(warmup);
         for (var i = 0; i < passes.PassCount; i++)
             foreach (ref readonly var cmd in passes[i].List.Commands)
-                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t))
+                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t)
+                    && t is not RenderTexture { PremultipliedAlpha: true })
                     toDecode.Add(t);
         if (toDecode.Count == 0) return;
         Texture2D.LoadPixels(toDecode);

@@ -22,6 +22,15 @@ public sealed class RenderTexture : Texture2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size.");
     }
 
+    private RenderTexture(string name, int width, int height, Func<byte[]> blank) : base(name, width, height, blank) { }
+
+    /// <summary>
+    /// A picture made from draw lists only (<see cref="PremultipliedAlpha"/>): it holds no pixels of its own
+    /// unless someone asks for them (a transparent picture then).
+    /// </summary>
+    public static RenderTexture ForDrawing(string name, int width, int height) =>
+        new(name, width, height, () => new byte[width * height * 4]) { PremultipliedAlpha = true };
+
     /// <summary>
     /// Whether what is drawn into it keeps its colours multiplied by their alpha (alpha added apart), and
     /// the texture is shown so: half-transparent drawing into a transparent picture then looks, when the

@@ -79,7 +79,7 @@ public sealed class CachedPicture : Behaviour
             wanted = size;
             if (!asked) return false;
             Release(caches);
-            Texture = new RenderTexture(SceneObject.Name + " (picture)", w, h) { PremultipliedAlpha = true };
+            Texture = RenderTexture.ForDrawing(SceneObject.Name + " (picture)", w, h);
             Extent = new Vector2(w, h) / pixelScale;
             due = true;
         }
