@@ -9,13 +9,13 @@ namespace MonsterParty.Engine;
 /// the object's own space and compared with the drawing that made the picture; any difference (a text, a
 /// tint, a child shown or hidden, a picture's new pixels) draws the picture again that frame, so it never
 /// shows a stale state; only the object's own transform (position, scale, turn, a press's shift) moves
-/// the picture without redrawing it.
+/// the picture without redrawing it. While a canvas group fades the subtree (opacity below 1) it is drawn
+/// straight, and the picture, made at full opacity, is shown again without redrawing when the fade ends.
 /// <para>The picture has one texel per window pixel at the object's local scale 1 (the parent's scale
 /// and the window's taken into account) and is sampled bilinearly at other scales: a breathing tween
 /// stays within a few percent of 1, and one picture serves its whole range. It keeps colours multiplied
-/// by their alpha, so half-transparent parts look as they would drawn straight. Opacity of canvas groups
-/// above is drawn into the picture (a fade redraws it). Clips inside the subtree are kept; one around it
-/// still clips the picture.</para>
+/// by their alpha, so half-transparent parts look as they would drawn straight. Clips inside the subtree
+/// are kept; one around it still clips the picture.</para>
 /// Put it on an object by the scene's builder; headless runs build the lists but draw nothing.
 /// </summary>
 public sealed class CachedPicture : Behaviour

@@ -66,9 +66,14 @@ public static class UiDrawing
         }
         var drawn = shift == Vector2.Zero ? m : m * Matrix3x2.CreateTranslation(shift);
         var rt = t as RectTransform;
-        if (!intoPicture && caches is not null && rt is not null && alpha > 0 && picture is not null
-            && DrawPicture(list, picture, rt, masked, parent, drawn, alpha, interactable, clip, clipped))
-            return;
+        // While faded the subtree is drawn straight: a picture made at that opacity would be made again every
+        // frame of the fade; the one made at full opacity still stands when the fade ends.
+        if (picture is not null && !intoPicture)
+        {
+            if (caches is not null && rt is not null && alpha >= 1 && DrawPicture(list, picture, rt, masked, parent, drawn, alpha, interactable, clip, clipped))
+                return;
+            picture.ShownAsPicture = false;
+        }
         DrawBody(list, t, rt, m, drawn, masked, alpha, interactable, shift, clip, clipped);
     }
 

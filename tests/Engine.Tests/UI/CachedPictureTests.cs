@@ -82,7 +82,6 @@ public class CachedPictureTests : UiFixture
     [InlineData("hide child")]
     [InlineData("child colour")]
     [InlineData("new pixels")]
-    [InlineData("group fade")]
     [InlineData("picture lost")]
     public void A_change_inside_draws_the_picture_again_that_frame(string change)
     {
@@ -92,7 +91,6 @@ public class CachedPictureTests : UiFixture
             case "hide child": icon.SceneObject.SetActive(false); break;
             case "child colour": icon.Color = new Color(1, 0.5f, 0.5f); break;
             case "new pixels": art.MarkDirty(); break;
-            case "group fade": face.AddComponent<CanvasGroup>().Alpha = 0.5f; break;
             case "picture lost": picture.Texture!.PictureLost = true; break;
         }
         Build();
@@ -102,6 +100,22 @@ public class CachedPictureTests : UiFixture
         // Drawn again once: the next frame shows the same picture.
         Build();
         Assert.False(Redrawn);
+    }
+
+    [Fact]
+    public void A_fade_draws_the_subtree_straight_and_the_picture_comes_back_unchanged_after_it()
+    {
+        var group = card.Parent!.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        Build();
+        Assert.False(picture.ShownAsPicture);
+        Assert.Equal(3, Ui.List.Count);
+        Assert.All(Ui.List.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad), c => Assert.Equal(0.5f, c.Tint.a));
+        group.Alpha = 1;
+        Build();
+        Assert.True(picture.ShownAsPicture);
+        Assert.False(Redrawn);
+        Assert.Equal(1, picture.Redraws);
     }
 
     [Fact]
