@@ -10,7 +10,7 @@ namespace MonsterParty.Engine;
 /// tint, a child shown or hidden, a picture's new pixels) draws the picture again that frame, so it never
 /// shows a stale state; only the object's own transform (position, scale, turn, a press's shift) moves
 /// the picture without redrawing it. While a canvas group fades the subtree (opacity below 1) it is drawn
-/// straight, and the picture, made at full opacity, is shown again without redrawing when the fade ends.
+/// straight, and the picture, made at full opacity all the same, is shown when the fade ends.
 /// <para>The picture has one texel per window pixel at the object's local scale 1 (the parent's scale
 /// and the window's taken into account) and is sampled bilinearly at other scales: a breathing tween
 /// stays within a few percent of 1, and one picture serves its whole range. It keeps colours multiplied

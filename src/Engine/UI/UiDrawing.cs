@@ -66,11 +66,9 @@ public static class UiDrawing
         }
         var drawn = shift == Vector2.Zero ? m : m * Matrix3x2.CreateTranslation(shift);
         var rt = t as RectTransform;
-        // While faded the subtree is drawn straight: a picture made at that opacity would be made again every
-        // frame of the fade; the one made at full opacity still stands when the fade ends.
         if (picture is not null && !intoPicture)
         {
-            if (caches is not null && rt is not null && alpha >= 1 && DrawPicture(list, picture, rt, masked, parent, drawn, alpha, interactable, clip, clipped))
+            if (caches is not null && rt is not null && DrawPicture(list, picture, rt, masked, parent, drawn, alpha, interactable, clip, clipped))
                 return;
             picture.ShownAsPicture = false;
         }
@@ -79,6 +77,9 @@ public static class UiDrawing
 
     // A subtree with a cached picture: its drawing built in its own space, the picture made again when that
     // changed, then shown as one quad under the subtree's transform. False: drawn straight this frame.
+    // While faded the subtree is drawn straight (a picture made at that opacity would be made again every
+    // frame of the fade), but its picture is made at full opacity all the same: it stands when the fade ends,
+    // and a scene fading in makes its pictures in its first frames rather than in a steady one.
     private static bool DrawPicture(DrawList list, CachedPicture picture, RectTransform rt, bool masked, in Matrix3x2 parent, in Matrix3x2 drawn,
         float alpha, bool interactable, Rect clip, bool clipped)
     {
@@ -86,10 +87,10 @@ public static class UiDrawing
         picture.Current.Clear();
         intoPicture = true;
         canvasToPicture = inverse with { M31 = 0, M32 = 0 };
-        try { DrawBody(picture.Current, rt, rt, Matrix3x2.Identity, Matrix3x2.Identity, masked, alpha, interactable, Vector2.Zero, default, false); }
+        try { DrawBody(picture.Current, rt, rt, Matrix3x2.Identity, Matrix3x2.Identity, masked, 1, interactable, Vector2.Zero, default, false); }
         finally { intoPicture = false; }
         var scale = CachedPicture.TexelsPerPixel * caches!.PixelScale * new Vector2(parent.M11, parent.M12).Length();
-        if (!picture.Prepare(scale, caches)) return false;
+        if (!picture.Prepare(scale, caches) || alpha < 1) return false;
         var o = picture.Origin;
         var e = picture.Extent;
         var c0 = Vector2.Transform(o, drawn);

@@ -103,19 +103,30 @@ public class CachedPictureTests : UiFixture
     }
 
     [Fact]
-    public void A_fade_draws_the_subtree_straight_and_the_picture_comes_back_unchanged_after_it()
+    public void A_faded_subtree_is_drawn_straight_while_its_picture_is_made_at_full_opacity_for_when_the_fade_ends()
     {
-        var group = card.Parent!.SceneObject.AddComponent<CanvasGroup>();
+        var canvas = NewCanvas(sortingOrder: 1, "faded");
+        var group = canvas.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
+        var other = ImageBox(canvas, "other", 500, 100, 200, 300);
+        ImageBox(other, "inside", 20, 20, 100, 100);
+        var faded = other.AddComponent<CachedPicture>();
+        host.Step();
         Build();
-        Assert.False(picture.ShownAsPicture);
-        Assert.Equal(3, Ui.List.Count);
-        Assert.All(Ui.List.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad), c => Assert.Equal(0.5f, c.Tint.a));
+        Build();
+        Assert.False(faded.ShownAsPicture);
+        Assert.Equal(1, faded.Redraws);
+        var pass = Enumerable.Range(0, frame.PassCount).Select(i => frame[i]).Single(p => p.Target == faded.Texture);
+        Assert.All(pass.List.Commands.ToArray(), c => Assert.Equal(1f, c.Tint.a));
+        var straight = Ui.List.Commands.ToArray().Where(c => c.Texture != picture.Texture).ToArray();
+        Assert.Equal(2, straight.Length);
+        Assert.All(straight, c => Assert.Equal(0.5f, c.Tint.a));
+
         group.Alpha = 1;
         Build();
-        Assert.True(picture.ShownAsPicture);
-        Assert.False(Redrawn);
-        Assert.Equal(1, picture.Redraws);
+        Assert.True(faded.ShownAsPicture);
+        Assert.Equal(1, faded.Redraws);
+        Assert.Contains(Ui.List.Commands.ToArray(), c => c.Texture == faded.Texture);
     }
 
     [Fact]
