@@ -172,6 +172,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             window.Renderer.CutsToClips = settings["ClipCutting"] != "0";
             window.Renderer.OrdersRuns = settings["RunOrdering"] != "0";
             window.Renderer.RetainsScreen = settings["RetainedScreen"] != "0";
+            window.CachesPictures = settings["CachedPictures"] != "0";
             if (settings["DrawStats"] == "1") window.Renderer.Stats = new DrawStats();
         }
         else if (options.Screenshot is not null || options.ScreenshotEvery is not null)
@@ -249,6 +250,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                 window.ApplyFrameSettings(runtime);
                 try
                 {
+                    frameDrawing.PixelScale = window.PictureScale;
                     frameDrawing.Build();
                     probe?.Built();
                     window.Draw(frameDrawing);
@@ -316,6 +318,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         // The game ended some other way than the frame budget: show its last state once more for the picture.
         if (window is not null && screenshots.WantsLastFrame && !lastCaptured)
         {
+            frameDrawing.PixelScale = window.PictureScale;
             frameDrawing.Build();
             window.Draw(frameDrawing);
             screenshots.CaptureLast();

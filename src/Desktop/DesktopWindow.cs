@@ -70,6 +70,15 @@ internal sealed class DesktopWindow : IDisposable
 
     public Letterbox Letterbox => Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
+    /// <summary>
+    /// Whether UI subtrees marked for it are shown from cached pictures of themselves (<see cref="CachedPicture"/>).
+    /// On by default; off (setting "CachedPictures"=0) every subtree is drawn straight, to compare pictures.
+    /// </summary>
+    public bool CachesPictures { get; set; } = true;
+
+    /// <summary>Window pixels per canvas unit for cached pictures; 0 when they are off.</summary>
+    public float PictureScale => CachesPictures ? Letterbox.Scale : 0;
+
     public RaylibRenderer Renderer => renderer;
 
     /// <summary>Ignores the game's frame-rate cap (benchmarks).</summary>

@@ -12,7 +12,7 @@ namespace MonsterParty.Desktop;
 /// from frame to frame, where only what changed is drawn again: <see cref="ScreenComposer"/>). Quads go straight
 /// to Raylib's batch (one draw call per run of quads sharing a texture). Must run on the window's thread.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
     private readonly TextureCache textures = new();
@@ -162,10 +162,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         target = textures.GetTarget(rt);
         renderTextureTarget = true;
         Rl.BeginTextureMode(target);
+        if (rt.PremultipliedAlpha) BeginPremultipliedTarget();
         // Picture rows go top-first in texture memory, as uploaded pixels do, so every texture samples alike.
         BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height), clear: true);
         DrawCommands(pass.List, 0);
         EndPass();
+        if (rt.PremultipliedAlpha) EndPremultipliedTarget();
         Rl.EndTextureMode();
         renderTextureTarget = false;
     }
@@ -265,6 +267,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void EndPass()
     {
+        LeavePremultiplied();
         if (inShape) EndMaskShape();
         if (inMasked) EndMasked();
         EndRun();
@@ -280,6 +283,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
+            if (premultiplied && (cmd.Kind != DrawCommandKind.Quad || !IsPremultiplied(cmd.Texture))) LeavePremultiplied();
             if (cmd.Kind != DrawCommandKind.Quad && !(cmd.Kind == DrawCommandKind.Text && DefersTexts))
             {
                 EndRun();
@@ -367,6 +371,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         var (w, h) = ((float)t.Width, (float)t.Height);
+        if (IsPremultiplied(t))
+        {
+            DrawPremultiplied(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h);
+            return;
+        }
         var opaque = c.a == 255 && t.IsOpaque;
         // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the
         // rim around it with, as one picture cut in pieces that share their edges exactly.
@@ -436,7 +445,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         QuadCount++;
         // Mask shapes go to the mask's buffer as they come.
-        if (OrdersRuns && !inShape)
+        if (OrdersRuns && !inShape && !premultiplied)
         {
             order.Add(id, unblended, c, p0, p1, p2, p3, u0, v0, u1, v1);
             return;

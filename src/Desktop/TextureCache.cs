@@ -108,13 +108,16 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Prepare(FrameDrawing passes, float scale)
     {
         now = clock.Elapsed.TotalSeconds;
+        foreach (var released in passes.Released)
+            if (entries.ContainsKey(released)) Drop(released);
         if (scale > 0.5f && canvasScale <= 0.5f) DropHalved();
         canvasScale = scale;
         if (halving.Count > 0) FinishHalving();
         if (passes.Warmup is { } warmup) Warm(warmup);
         for (var i = 0; i < passes.PassCount; i++)
             foreach (ref readonly var cmd in passes[i].List.Commands)
-                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t))
+                if (cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { PixelsLoaded: false } t && !entries.ContainsKey(t)
+                    && t is not RenderTexture { PremultipliedAlpha: true })
                     toDecode.Add(t);
         if (toDecode.Count == 0) return;
         Texture2D.LoadPixels(toDecode);
@@ -170,7 +173,9 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Gpu = e.Target.Texture;
             e.IsTarget = true;
             e.Visible = PixelBounds.Whole(texture.Width, texture.Height);
-            Upload(e, texture);
+            // A picture made from draw lists has no pixels of its own: its first pass clears it.
+            if (texture is RenderTexture { PremultipliedAlpha: true }) e.Version = texture.Version;
+            else Upload(e, texture);
         }
         else
         {
@@ -425,6 +430,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private void Drop(Texture2D texture)
     {
         var e = entries[texture];
+        // What was drawn into it existed only here.
+        if (texture is RenderTexture rt) rt.PictureLost = true;
         Unload(e);
         bytes -= e.Bytes;
         entries.Remove(texture);

@@ -9,7 +9,9 @@ namespace MonsterParty.Engine;
 /// <item>cameras with target textures, by ascending depth;</item>
 /// <item>the screen's world, through <see cref="Camera.Main"/> and cleared to its background (black without a camera);</item>
 /// <item>the UI, in canvas pixels;</item>
-/// <item>the overlays (<see cref="OverlayDrawables"/>), in canvas pixels.</item>
+/// <item>the overlays (<see cref="OverlayDrawables"/>), in canvas pixels;</item>
+/// <item>the UI's cached pictures made again this frame (<see cref="CachedPicture"/>), each into its own
+/// texture; a backend draws every pass with a target before the screen's.</item>
 /// </list>
 /// Passes and their lists are reused from frame to frame. Runs on the main thread after the frame's update.
 /// </summary>
@@ -23,6 +25,14 @@ public sealed class FrameDrawing
     public Action<DrawList>? BuildUi { get; set; }
 
     public int PassCount => count;
+
+    /// <summary>Window pixels per canvas unit, for pictures made at the window's size; 0 makes none (headless).</summary>
+    public float PixelScale { get; set; }
+
+    /// <summary>Cached pictures let go of since the last frame: their GPU copies can go now.</summary>
+    public IReadOnlyList<RenderTexture> Released => released;
+
+    private readonly List<RenderTexture> released = [];
 
     /// <summary>The pictures to get ready ahead of their first drawing, when any were asked for.</summary>
     public TextureWarmup? Warmup { get; private set; }
@@ -63,6 +73,9 @@ public sealed class FrameDrawing
         var world = Next(PassKind.World, null, main?.BackgroundColor ?? Color.Black, main?.WorldToViewportMatrix ?? Matrix3x2.Identity, "world");
         if (main is not null) WorldRendering.Build(world.List, main);
 
+        released.Clear();
+        var caches = PixelScale > 0 ? runtime.System<PictureCaches>() : runtime.TryGetSystem<PictureCaches>(out var c) ? c : null;
+        if (caches is not null) caches.PixelScale = PixelScale;
         var ui = Next(PassKind.Canvas, null, null, CanvasToViewport, "ui");
         try { BuildUi?.Invoke(ui.List); }
         catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
@@ -77,6 +90,20 @@ public sealed class FrameDrawing
                 catch (Exception e) { Log.CallbackException(items[i], nameof(IOverlayDrawable.DrawOverlay), e); }
             }
         }
+        if (caches is not null) AddPictures(caches);
+    }
+
+    private void AddPictures(PictureCaches caches)
+    {
+        foreach (var picture in caches.Due)
+        {
+            var texture = picture.Texture!;
+            var p = Next(PassKind.TexturePixels, texture, Color.Clear, picture.ToViewport, texture.Name);
+            foreach (ref readonly var cmd in picture.Drawing.Commands) p.List.Add(cmd.Kind) = cmd;
+        }
+        caches.Due.Clear();
+        released.AddRange(caches.Released);
+        caches.Released.Clear();
     }
 
     private RenderPass Next(PassKind kind, RenderTexture? target, Color? clear, Matrix3x2 toViewport, string name)

@@ -22,6 +22,28 @@ public sealed class RenderTexture : Texture2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size.");
     }
 
+    private RenderTexture(string name, int width, int height, Func<byte[]> blank) : base(name, width, height, blank) { }
+
+    /// <summary>
+    /// A picture made from draw lists only (<see cref="PremultipliedAlpha"/>): it holds no pixels of its own
+    /// unless someone asks for them (a transparent picture then).
+    /// </summary>
+    public static RenderTexture ForDrawing(string name, int width, int height) =>
+        new(name, width, height, () => new byte[width * height * 4]) { PremultipliedAlpha = true };
+
+    /// <summary>
+    /// Whether what is drawn into it keeps its colours multiplied by their alpha (alpha added apart), and
+    /// the texture is shown so: half-transparent drawing into a transparent picture then looks, when the
+    /// picture is shown, as it would drawn straight. Only for pictures made from draw lists.
+    /// </summary>
+    public bool PremultipliedAlpha { get; init; }
+
+    /// <summary>
+    /// Set by a backend that let go of the picture drawn into it (after long disuse or to save memory):
+    /// whoever drew it once has to draw it again.
+    /// </summary>
+    public bool PictureLost { get; set; }
+
     /// <summary>
     /// Called once per drawn frame before the screen is drawn; what it adds to the list is drawn into
     /// this texture, in its pixels with the origin at the bottom-left and y up. Setting it needs a running engine.

@@ -27,7 +27,7 @@ public class Texture2D
         if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match the texture size.");
     }
 
-    private Texture2D(string name, int width, int height, Func<byte[]> source)
+    private protected Texture2D(string name, int width, int height, Func<byte[]> source)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Name = name;

@@ -14,6 +14,7 @@ public static class UiDrawing
     public static void Build(DrawList list)
     {
         if (!Runtime.HasCurrent || !Runtime.Current.TryGetSystem<CanvasSystem>(out var system)) return;
+        caches = Runtime.Current.TryGetSystem<PictureCaches>(out var c0) ? c0 : null;
         // Objects made since the last frame (a scene just loaded) are laid out before they are first seen.
         system.UpdateLayout();
         var canvases = system.Sorted();
@@ -27,6 +28,12 @@ public static class UiDrawing
             DrawNode(list, t, parent, under is not null, under?.Rect ?? default, 1f, true, Vector2.Zero, default, false);
         }
     }
+
+    // The frame's cached pictures (null when none was ever made), and while a subtree is drawn into its
+    // picture's list the mapping of canvas offsets into the subtree's space.
+    private static PictureCaches? caches;
+    private static bool intoPicture;
+    private static Matrix3x2 canvasToPicture;
 
     // The walk hands each node its parent's rectangle: asking a rectangle for its size or position walks
     // its parent chain up to the canvas, which over a tree of hundreds of objects cost more than all the
@@ -53,6 +60,7 @@ public static class UiDrawing
         var m = t.LocalMatrix(position) * parent;
         var components = obj.components;
         var masked = false;
+        CachedPicture? picture = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -63,17 +71,61 @@ public static class UiDrawing
                     interactable = g.IgnoreParentGroups ? g.Interactable : interactable && g.Interactable;
                     break;
                 case Graphic { controller: { } control } when control.IsActiveAndEnabled:
-                    shift += control.PressShift;
+                    // Inside a picture's drawing, canvas offsets are turned into the subtree's own space.
+                    shift += intoPicture ? Vector2.TransformNormal(control.PressShift, canvasToPicture) : control.PressShift;
                     break;
                 case RectMask mask when mask.IsActiveAndEnabled:
                     masked = true;
+                    break;
+                case CachedPicture p when p.IsActiveAndEnabled:
+                    picture = p;
                     break;
             }
         }
         // Faded out (or not a number): neither this object nor anything under it draws.
         if (!(alpha > 0) && !CanvasGroup.AnyIgnoresParents) return;
         var drawn = shift == Vector2.Zero ? m : m * Matrix3x2.CreateTranslation(shift);
+        if (picture is not null && !intoPicture)
+        {
+            if (caches is not null && rt is not null && DrawPicture(list, picture, rt, rect, masked, parent, drawn, alpha, interactable, clip, clipped))
+                return;
+            picture.ShownAsPicture = false;
+        }
+        DrawBody(list, t, rt, rect, m, drawn, masked, alpha, interactable, shift, clip, clipped);
+    }
 
+    // A subtree with a cached picture: its drawing built in its own space, the picture made again when that
+    // changed, then shown as one quad under the subtree's transform. False: drawn straight this frame.
+    // While faded the subtree is drawn straight (a picture made at that opacity would be made again every
+    // frame of the fade), but its picture is made at full opacity all the same: it stands when the fade ends,
+    // and a scene fading in makes its pictures in its first frames rather than in a steady one.
+    private static bool DrawPicture(DrawList list, CachedPicture picture, RectTransform rt, in Rect rect, bool masked, in Matrix3x2 parent, in Matrix3x2 drawn,
+        float alpha, bool interactable, Rect clip, bool clipped)
+    {
+        if (!Matrix3x2.Invert(drawn, out var inverse)) return false;
+        picture.Current.Clear();
+        intoPicture = true;
+        canvasToPicture = inverse with { M31 = 0, M32 = 0 };
+        try { DrawBody(picture.Current, rt, rt, rect, Matrix3x2.Identity, Matrix3x2.Identity, masked, 1, interactable, Vector2.Zero, default, false); }
+        finally { intoPicture = false; }
+        var scale = CachedPicture.TexelsPerPixel * caches!.PixelScale * new Vector2(parent.M11, parent.M12).Length();
+        if (!picture.Prepare(scale, caches) || alpha < 1) return false;
+        var o = picture.Origin;
+        var e = picture.Extent;
+        var c0 = Vector2.Transform(o, drawn);
+        var c1 = Vector2.Transform(o + new Vector2(0, e.Y), drawn);
+        var c2 = Vector2.Transform(o + e, drawn);
+        var c3 = Vector2.Transform(o + new Vector2(e.X, 0), drawn);
+        if (clipped && !RectTransform.BoundsOf([c0, c1, c2, c3]).Overlaps(clip)) return true;
+        var texture = picture.Texture!;
+        list.AddQuad(texture, new Rect(0, 0, texture.Width, texture.Height), c0, c1, c2, c3, Color.White);
+        return true;
+    }
+
+    private static void DrawBody(DrawList list, Transform t, RectTransform? rt, in Rect rect, in Matrix3x2 m, in Matrix3x2 drawn, bool masked, float alpha,
+        bool interactable, Vector2 shift, Rect clip, bool clipped)
+    {
+        var components = t.SceneObject.components;
         var pushed = false;
         if (masked && rt is not null && alpha > 0)
         {

@@ -62,6 +62,8 @@ public static class MenuScene
         text.SceneObject.RectTransform!.StretchToParent();
         text.SceneObject.RectTransform!.OffsetMin = new Vector2(0, 10);
         Breathe<ButtonEffectV2>(button).hasDelay = name.EndsWith("Makeover", StringComparison.Ordinal);
+        // The card breathes as a whole: one picture of it, scaled, instead of its layers each frame.
+        button.SceneObject.AddComponent<CachedPicture>();
         return button;
     }
 

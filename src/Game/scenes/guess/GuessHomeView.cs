@@ -30,6 +30,8 @@ public static class GuessHomeView
         screen.btnGallery = Round(s, "BtnGallery", "info", "gallery", Center, new Vector2(SideButtonsX, SideButtonsY), 200);
         screen.btnPlay = Pill(s, "BtnPlay", "play", "Play!", Center, PlayPosition, PlaySize, 96);
         Breathe<ButtonEffectV2>(screen.btnPlay);
+        // Its face and caption breathe as one: shown from one picture of the pair.
+        screen.btnPlay.SceneObject.AddComponent<CachedPicture>();
         return screen;
     }
 }
