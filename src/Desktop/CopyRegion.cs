@@ -39,7 +39,7 @@ internal static class CopyRegion
             edges[edgeCount++] = inside[i].Y1;
         }
         edges = edges[..edgeCount];
-        edges.Sort();
+        SortInPlace(edges);
 
         Span<(int X0, int X1)> spans = stackalloc (int, int)[DirtyBoxes.MaxBoxes];
         var count = 0;
@@ -50,7 +50,7 @@ internal static class CopyRegion
             var spanCount = 0;
             for (var i = 0; i < n; i++)
                 if (inside[i].Y0 <= y0 && inside[i].Y1 >= y1) spans[spanCount++] = (inside[i].X0, inside[i].X1);
-            spans[..spanCount].Sort();
+            SortByStart(spans[..spanCount]);
             var x = 0;
             for (var s = 0; s <= spanCount; s++)
             {
@@ -60,6 +60,30 @@ internal static class CopyRegion
             }
         }
         return count;
+    }
+
+    // A handful of edges and spans, sorted in place: the library's sorts make their helper object on first
+    // use, which would be an allocation in some steady frame long after the start.
+    private static void SortInPlace(Span<int> values)
+    {
+        for (var i = 1; i < values.Length; i++)
+        {
+            var v = values[i];
+            var j = i - 1;
+            for (; j >= 0 && values[j] > v; j--) values[j + 1] = values[j];
+            values[j + 1] = v;
+        }
+    }
+
+    private static void SortByStart(Span<(int X0, int X1)> spans)
+    {
+        for (var i = 1; i < spans.Length; i++)
+        {
+            var s = spans[i];
+            var j = i - 1;
+            for (; j >= 0 && (spans[j].X0 > s.X0 || (spans[j].X0 == s.X0 && spans[j].X1 > s.X1)); j--) spans[j + 1] = spans[j];
+            spans[j + 1] = s;
+        }
     }
 
     // A rectangle that continues one of the band above (same columns, meeting its bottom) extends it.
