@@ -468,9 +468,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                     quadsSinceCheck = QuadsPerCheck;
                     continue;
                 }
-                if (!InOpenRun(run.Texture, run.Unblended)) OpenRun(run.Texture, run.Unblended);
-                Vertices(q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
-                quadsSinceCheck++;
+                Emit(run.Texture, run.Unblended, q.Color, q.P0, q.P1, q.P2, q.P3, q.U0, q.V0, q.U1, q.V1);
             }
         order.Clear();
     }

@@ -11,8 +11,8 @@ namespace MonsterParty.Engine;
 /// shows a stale state; only the object's own transform (position, scale, turn, a press's shift) moves
 /// the picture without redrawing it. While a canvas group fades the subtree (opacity below 1) it is drawn
 /// straight, and the picture, made at full opacity all the same, is shown when the fade ends.
-/// <para>The picture has one texel per window pixel at the object's local scale 1 (the parent's scale
-/// and the window's taken into account) and is sampled bilinearly at other scales: a breathing tween
+/// <para>The picture has <see cref="TexelsPerPixel"/> texels per window pixel at the object's local scale 1
+/// (the parent's scale and the window's taken into account) and is sampled bilinearly at other scales: a breathing tween
 /// stays within a few percent of 1, and one picture serves its whole range. It keeps colours multiplied
 /// by their alpha, so half-transparent parts look as they would drawn straight. Clips inside the subtree
 /// are kept; one around it still clips the picture.</para>

@@ -25,10 +25,6 @@ public abstract class LayoutGroup : Behaviour
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    // A child's Size asks the whole chain above it for the group's size; the layout pass asks for every
-    // child's size several times a frame, so the group works its children's sizes out from its own
-    // (SizeIn: the same formula, the same bits).
-
     /// <summary>The children this group places, in order (valid after a layout).</summary>
     protected IReadOnlyList<RectTransform> LaidOutChildren => children;
 
@@ -81,6 +77,8 @@ public abstract class LayoutGroup : Behaviour
         for (var i = 0; i < children.Count; i++)
         {
             hash.Add(children[i]);
+            // A child's Size would ask the whole chain above it for this group's size again: worked out
+            // from the size in hand instead (the same formula, the same bits).
             hash.Add(children[i].SizeIn(size));
             hash.Add(children[i].Pivot);
         }
