@@ -210,6 +210,10 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
         var screenshots = new Screenshotter(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(new SystemPacerClock());
+        // This thread sleeps through most of each frame; asked for short slices, it gets its core back on
+        // time when the sleep ends instead of after another program's slice.
+        if ((window is not null || options.FixedDt is null) && !SystemPacerClock.AskForShortSlices())
+            Log.Debug("frame loop: the system keeps its default time slices");
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var lastCaptured = false;

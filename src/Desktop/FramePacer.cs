@@ -7,8 +7,9 @@ namespace MonsterParty.Desktop;
 /// longer than a whole period (a scene being built, the window dragged) the grid starts again from now,
 /// rather than rushing frames out to catch up. Most of a wait is slept; only the last
 /// <see cref="SpinTicks"/> are spun, about what the sleep's own lateness costs on an idle machine. On a
-/// busy one the sleep itself wakes late now and then; a longer spin (2 ms) did not change that and cost a
-/// core's time.
+/// busy one the sleep used to end a whole time slice of another program late (a few milliseconds); a
+/// longer spin (2 ms) did not change that and cost a core's time, while asking for short slices for the
+/// loop's thread (<see cref="SystemPacerClock.AskForShortSlices"/>) mostly did.
 /// </summary>
 internal sealed class FramePacer(IPacerClock clock)
 {

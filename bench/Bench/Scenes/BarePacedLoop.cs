@@ -8,7 +8,7 @@ namespace MonsterParty.Bench.Scenes;
 /// <summary>
 /// The game's frame pacing with nothing of the game in it: a window of the game's size that fills itself
 /// with one rectangle a frame and ends each frame as the game does (the batch drawn and flushed, the
-/// game's <see cref="FramePacer"/> waiting for the slot, the present, the events). Its present intervals
+/// game's <see cref="FramePacer"/> waiting for the slot on a thread asking for short time slices, the present, the events). Its present intervals
 /// are what the display and the software GL give any program paced this way, so a game run's worst
 /// intervals beside this loop's, in the same round, tell which part is the game's own.
 /// </summary>
@@ -23,6 +23,7 @@ internal static class BarePacedLoop
         try
         {
             var pacer = new FramePacer(new SystemPacerClock());
+            SystemPacerClock.AskForShortSlices();
             var origin = Stopwatch.GetTimestamp();
             var list = new List<SceneBudget.Frame>(frames);
             var cream = new Raylib_cs.Color(250, 240, 220, 255);

@@ -31,6 +31,12 @@ internal sealed record FramePacing(
     public const double SlotMs = 1000.0 / 60;
     public const double MissMs = 1;
 
+    /// <summary>An interval this long (one and a half slots) means a frame was really dropped: the screen showed the one before it twice.</summary>
+    public const double DroppedMs = SlotMs * 1.5;
+
+    /// <summary>Present intervals over <see cref="DroppedMs"/>.</summary>
+    public int Dropped => Intervals.Count(v => v > DroppedMs);
+
     public static FramePacing Of(IReadOnlyList<SceneBudget.Frame> frames, IReadOnlyList<SceneBudget.Frame> steady)
     {
         var timed = frames.Count > 0 && !double.IsNaN(frames[0].PresentedAtMs);
@@ -68,7 +74,8 @@ internal sealed record FramePacing(
         sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     /// <summary>
-    /// One line for a run or a pool of runs: "presents med/p99/worst ms (over the slot + 1 ms), frame ends
+    /// One line for a run or a pool of runs: "presents med/p99/worst ms (over the slot + 1 ms; dropped, over
+    /// one and a half slots), frame ends
     /// the same, late, restarts, present worst (presents over 16 ms)".
     /// </summary>
     public static string Describe(IReadOnlyList<FramePacing> runs)
@@ -76,7 +83,7 @@ internal sealed record FramePacing(
         string Count(Func<FramePacing, int> pick) => runs.Any(r => pick(r) < 0) ? "-" : runs.Sum(pick).ToString(CultureInfo.InvariantCulture);
         var present = runs.Select(r => r.PresentWorst).DefaultIfEmpty(double.NaN).Max();
         return string.Create(CultureInfo.InvariantCulture,
-            $"presents {Spread(runs.SelectMany(r => r.Intervals), runs.Sum(r => r.OverSlot))}, frame ends {Spread(runs.SelectMany(r => r.EndIntervals), runs.Sum(r => r.EndOverSlot))}, over the slot: {runs.Sum(r => r.OverCauses.WokeLate)} woke late, {runs.Sum(r => r.OverCauses.LongSwap)} long swap, {runs.Sum(r => r.OverCauses.Other)} other; late>1 {Count(r => r.LateFrames)}, restarts {Count(r => r.Resyncs)}, present worst {Ms(present)} (>16 ms: {Count(r => r.PresentsOver16)}){DescribeTrims(runs)}");
+            $"presents {Spread(runs.SelectMany(r => r.Intervals), runs.Sum(r => r.OverSlot))}, dropped {runs.Sum(r => r.Dropped)}, frame ends {Spread(runs.SelectMany(r => r.EndIntervals), runs.Sum(r => r.EndOverSlot))}, over the slot: {runs.Sum(r => r.OverCauses.WokeLate)} woke late, {runs.Sum(r => r.OverCauses.LongSwap)} long swap, {runs.Sum(r => r.OverCauses.Other)} other; late>1 {Count(r => r.LateFrames)}, restarts {Count(r => r.Resyncs)}, present worst {Ms(present)} (>16 ms: {Count(r => r.PresentsOver16)}){DescribeTrims(runs)}");
     }
 
     private static string DescribeTrims(IReadOnlyList<FramePacing> runs)
