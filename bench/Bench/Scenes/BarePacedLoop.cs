@@ -16,14 +16,27 @@ internal static class BarePacedLoop
 {
     private const int Width = 540, Height = 960, Rate = 60;
 
-    /// <summary>Runs <paramref name="frames"/> frames and returns them as the game's probe would describe them (times only).</summary>
-    public static List<SceneBudget.Frame>? Run(int frames)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames on a thread of its own and returns them as the game's probe
+    /// would describe them (times only). With <paramref name="shortSlices"/> false the thread keeps the
+    /// system's default time slices: what the pacing gave before the game asked for short ones.
+    /// </summary>
+    public static List<SceneBudget.Frame>? Run(int frames, bool shortSlices)
+    {
+        List<SceneBudget.Frame>? result = null;
+        var thread = new Thread(() => result = Play(frames, shortSlices), 16 << 20);
+        thread.Start();
+        thread.Join();
+        return result;
+    }
+
+    private static List<SceneBudget.Frame>? Play(int frames, bool shortSlices)
     {
         if (!BenchWindow.TryOpen(Width, Height, "bare paced loop")) return null;
         try
         {
             var pacer = new FramePacer(new SystemPacerClock());
-            SystemPacerClock.AskForShortSlices();
+            if (shortSlices) SystemPacerClock.AskForShortSlices();
             var origin = Stopwatch.GetTimestamp();
             var list = new List<SceneBudget.Frame>(frames);
             var cream = new Raylib_cs.Color(250, 240, 220, 255);

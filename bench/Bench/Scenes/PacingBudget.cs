@@ -8,7 +8,8 @@ namespace MonsterParty.Bench.Scenes;
 /// so neither always gets the quieter moment) and prints, pooled over the rounds, the intervals
 /// between presents, the frames past their slot, the slowest present, the CPU per frame and the load
 /// frames, with the old worst-frame figure beside them. With <c>--bare</c> each round starts with
-/// <see cref="BarePacedLoop"/>: the same pacing without the game, for what the display gives alone.
+/// <see cref="BarePacedLoop"/>: the same pacing without the game, for what the display gives alone, once
+/// as the game paces itself ("(bare loop)") and once on the system's default time slices ("(bare, default)").
 /// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- pacing [--rounds R] [--frames N] [--against OTHER/MonsterParty.Desktop.dll] [--bare] [SCENE ...]</code>
 /// </summary>
 public static class PacingBudget
@@ -71,7 +72,7 @@ public static class PacingBudget
         }
 
         Console.WriteLine();
-        if (bare) scenes.Insert(0, BareScene);
+        if (bare) scenes.InsertRange(0, [BareScene, BareDefaultScene]);
         Console.WriteLine("pooled over rounds (cpu: median of rounds; old worst: the worst frame from end to end of a frame, worst of any round)");
         foreach (var scene in scenes)
             foreach (var (name, _) in builds)
@@ -86,7 +87,7 @@ public static class PacingBudget
         return failed ? 1 : 0;
     }
 
-    private const string BareScene = "(bare loop)";
+    private const string BareScene = "(bare loop)", BareDefaultScene = "(bare, default)";
 
     private static void Add(Dictionary<(string Scene, string Build), List<SceneBudget.RunFigures>> runs, int round, string scene, string name, string load,
         SceneBudget.RunFigures r)
@@ -97,11 +98,16 @@ public static class PacingBudget
             $"round {round} {scene,-14} {name,-5} load {load,5}: cpu {r.CpuMsPerFrame:0.00} ms/frame, old worst {r.WorstMs:0.0} (work {r.WorstWorkMs:0.0}), {FramePacing.Describe([r.Pacing])}{(r.Pacing.LoadFrames.Count > 0 ? "; load frames " + FramePacing.DescribeLoads([r.Pacing]) : "")}"));
     }
 
-    // The same pacing with nothing of the game: what the display and the software GL alone give this round.
+    // The same pacing with nothing of the game: what the display and the software GL alone give this round,
+    // with the game's short time slices and without them (the order swapping every round).
     private static void RunBare(int round, int frames, Dictionary<(string Scene, string Build), List<SceneBudget.RunFigures>> runs)
     {
-        var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        if (BarePacedLoop.Run(frames) is { } played) Add(runs, round, BareScene, "this", load, SceneBudget.Summarise(played, null));
-        else Console.WriteLine($"round {round} {BareScene}: no window");
+        foreach (var shortSlices in round % 2 == 1 ? new[] { true, false } : [false, true])
+        {
+            var name = shortSlices ? BareScene : BareDefaultScene;
+            var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            if (BarePacedLoop.Run(frames, shortSlices) is { } played) Add(runs, round, name, "this", load, SceneBudget.Summarise(played, null));
+            else Console.WriteLine($"round {round} {name}: no window");
+        }
     }
 }
