@@ -129,16 +129,15 @@ public sealed class AdOverlaySystem : EngineSystem
     /// than at the first house ad; a full-screen poster stays on disk until a house ad is filled (long
     /// before it shows), which decodes it on a worker as before.
     /// </summary>
-    public void PrepareViews()
+    public void PrepareViews(int fullScreenSeconds = 5)
     {
         Ensure();
         foreach (var creative in (ReadOnlySpan<StandInCreative>)[StandInCreative.All[0], StandInCreative.All[1]])
         {
             var ad = new StandInAd(AdFormat.AppOpen, "", creative, "", 0);
             if (spareCards.Exists(s => s.IsAlive() && s.Fits(ad))) continue;
-            var card = FullScreenAdCard.Build(fullScreen!, ad, 0, rewarded: false, autoClose: false, static () => { }, static () => { }, static _ => { });
-            // Closed before it was ever drawn: hidden, its callbacks (none) dropped, ready for Show.
-            card.Close();
+            var card = FullScreenAdCard.BuildClosed(fullScreen!, ad);
+            card.LayOutAhead(fullScreenSeconds);
             spareCards.Add(card);
         }
         foreach (var format in (ReadOnlySpan<AdFormat>)[AdFormat.Banner, AdFormat.MRec])
