@@ -149,6 +149,7 @@ public sealed class AdOverlaySystem : EngineSystem
                 if (spares.Count >= MaxSpares || spares.Exists(s => s.IsAlive() && s.Fits(ad, size))) continue;
                 var panel = AdViewPanel.Build(views!, ad, AdViewPosition.BottomCenter, size, static () => { });
                 panel.SceneObject.SetActive(false);
+                panel.LayOutAhead();
                 spares.Add(panel);
             }
             // The house panel holds its poster now, so the poster is decoded now too, on a worker: left
