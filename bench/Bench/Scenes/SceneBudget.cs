@@ -12,7 +12,9 @@ namespace MonsterParty.Bench.Scenes;
 /// drawing that screenshot as one quad (the anchor: the same picture at the least possible cost; its
 /// median frame time, and its CPU per frame at 60 fps under Raylib's own cap), then
 /// at the game's 60 fps cap (CPU per frame, the worst frame, the load frames — a later scene built or
-/// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The executable
+/// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The frames a
+/// later scene settles in after its activation are not steady frames of the scene named: they are listed
+/// apart, with what the steady figures were with them counted (see <see cref="SettlingFrames"/>). The executable
 /// writes its per-frame figures through <c>MONSTERPARTY_FrameStats</c> (see FrameProbe). Scenes are
 /// named on the command line; a name the build does not have is skipped with a message, so scenes
 /// still being built can stay in the default list.
