@@ -12,7 +12,9 @@ namespace MonsterParty.Desktop;
 /// does not stop the frame to compile what it calls: the first banner's frame spent 15 to 20 ms compiling the
 /// ad, the analytics and the revenue report. Only methods that can be compiled without knowing their type
 /// arguments; what fails is skipped. Static constructors are compiled, not run. Then it readies the copying
-/// of every engine and game component type (<see cref="TemplateCopier.PrepareFields"/>).
+/// of every engine and game component type (<see cref="TemplateCopier.PrepareFields"/>) and finds each
+/// behaviour type's per-frame hooks (<see cref="Lifecycle.PrepareHooks"/>), which a scene's wake looked up
+/// by reflection for each type it woke first (about 10 KB and its time in the main menu's wake frame).
 /// </summary>
 internal static class CodeWarmup
 {
@@ -64,6 +66,7 @@ internal static class CodeWarmup
                 try
                 {
                     TemplateCopier.PrepareFields(type);
+                    if (typeof(Behaviour).IsAssignableFrom(type)) Lifecycle.PrepareHooks(type);
                     count++;
                 }
                 catch (Exception e) when (e is ArgumentException or FieldAccessException or NotSupportedException or TargetInvocationException)

@@ -16,8 +16,11 @@ namespace MonsterParty.Bench.Memory;
 /// A sampled event carries the count and bytes of its type since that type's previous event, so small
 /// one-off allocations are seen as they are and busy types in aggregate.
 /// Ahead-of-time code is switched off for the run (<c>DOTNET_ReadyToRun=0</c>) so that every method
-/// has a name in the trace's rundown; what is allocated is the same.
-/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- allocs [--scene S] [--frames N] [--script FILE] [--after-ms T] [--depth D] [--top K] [--all-threads]</code>
+/// has a name in the trace's rundown; what is allocated is the same (<c>--ready-to-run</c> keeps it on, as
+/// the game runs). What the trace cannot show: first uses inside the runtime (its enum names, number and
+/// date formatting) that the event trace itself makes before the game gets to them, so a frame that pays
+/// for such a first use in a plain run (the frame figures of <c>scenes</c>) shows less here.
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- allocs [--scene S] [--frames N] [--script FILE] [--after-ms T] [--depth D] [--top K] [--all-threads] [--ready-to-run]</code>
 /// </summary>
 public static class AllocationTrace
 {
@@ -33,6 +36,7 @@ public static class AllocationTrace
         var depth = 10;
         var top = 25;
         var loopOnly = true;
+        var readyToRun = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -44,6 +48,7 @@ public static class AllocationTrace
                 case "--depth": depth = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--top": top = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--all-threads": loopOnly = false; break;
+                case "--ready-to-run": readyToRun = true; break;
                 default: Console.Error.WriteLine($"unknown argument {args[i]}"); return 2;
             }
         }
@@ -62,7 +67,7 @@ public static class AllocationTrace
             start.Environment["DOTNET_EnableEventPipe"] = "1";
             start.Environment["DOTNET_EventPipeOutputPath"] = trace;
             start.Environment["DOTNET_EventPipeConfig"] = Config;
-            start.Environment["DOTNET_ReadyToRun"] = "0";
+            if (!readyToRun) start.Environment["DOTNET_ReadyToRun"] = "0";
             start.Environment["DOTNET_gcServer"] = "0";
             foreach (var a in new[] { exe, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(work.FullName, "data") })
                 start.ArgumentList.Add(a);

@@ -12,7 +12,9 @@ namespace MonsterParty.Bench.Scenes;
 /// drawing that screenshot as one quad (the anchor: the same picture at the least possible cost; its
 /// median frame time, and its CPU per frame at 60 fps under Raylib's own cap), then
 /// at the game's 60 fps cap (CPU per frame, the worst frame, the load frames — a later scene built or
-/// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The executable
+/// activated — the bytes the main thread allocates per frame, the launch-to-first-frame time). The frames a
+/// later scene settles in after its activation are not steady frames of the scene named: they are listed
+/// apart, with what the steady figures were with them counted (see <see cref="SettlingFrames"/>). The executable
 /// writes its per-frame figures through <c>MONSTERPARTY_FrameStats</c> (see FrameProbe). Scenes are
 /// named on the command line; a name the build does not have is skipped with a message, so scenes
 /// still being built can stay in the default list.
@@ -38,7 +40,16 @@ public static partial class SceneBudget
 
         /// <summary>Medians over the steady frames of where the frame's time went (empty for builds without the split).</summary>
         public string Split { get; init; } = "";
+
+        /// <summary>The settling frames after a later scene's activation (see <see cref="SettlingFrames"/>), or null when none.</summary>
+        public Settling? Settled { get; init; }
     }
+
+    /// <summary>
+    /// Frames left out of the steady ones because a later scene had just been activated: which scenes, how
+    /// many frames, their worst time and allocation, and what the steady figures were with them counted, as before.
+    /// </summary>
+    internal sealed record Settling(string Scenes, int Frames, double WorstMs, long AllocWorst, double WorstMsCounted, long AllocWorstCounted);
 
     private sealed class Figures
     {
@@ -119,6 +130,7 @@ public static partial class SceneBudget
                     f.BareCpu.Add(bareCpu);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"round {round} {scene,-14} uncapped {uncapped.MeanMs:0.00} ms, anchor {bare:0.00} ms, ratio {uncapped.MeanMs / bare:0.00} (cpu {uncapped.CpuMsPerFrame:0.00} ms/frame, anchor {bareUncappedCpu:0.00}, ratio {uncapped.CpuMsPerFrame / bareUncappedCpu:0.00}); capped: cpu {capped.CpuMsPerFrame:0.00} ms/frame (anchor {bareCpu:0.00}), worst {capped.WorstMs:0.00} ms (work {capped.WorstWorkMs:0.0}), load frames {Ms(capped.ActivationMs)} ({capped.Activations}), alloc median {capped.AllocMedian} B worst {capped.AllocWorst} B, gen2 {capped.FullCollections}, first frame {Ms(capped.FirstFrameMs)}"));
+                    if (capped.Settled is { } settled) Console.WriteLine($"  {Describe(settled)}");
                     if (capped.Drawn is { } drawn) Console.WriteLine($"  {drawn}");
                     if (uncapped.Split.Length > 0) Console.WriteLine($"  uncapped frame, medians: {uncapped.Split}");
                 }
@@ -150,6 +162,13 @@ public static partial class SceneBudget
             if (first > FirstFrameMs) misses.Add("first frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene,-14} {ratio,6:0.00} {Median(f.CpuRatios),6:0.00} {Median(f.SceneMs),9:0.00} {Median(f.BareMs),9:0.00} {Median(f.Capped.Select(r => r.CpuMsPerFrame)),9:0.00} {Median(f.BareCpu),7:0.00} {worst,7:0.00} {f.Capped.Max(r => r.WorstWorkMs),6:0.0} {(double.IsNaN(activation) ? "-" : activation.ToString("0.0", CultureInfo.InvariantCulture)),10} {Median(f.Capped.Select(r => (double)r.AllocMedian)),9:0} {allocMax,9} {f.Capped.Sum(r => r.FullCollections),5} {(double.IsNaN(first) ? "-" : first.ToString("0", CultureInfo.InvariantCulture)),7}{(misses.Count > 0 ? "  misses: " + string.Join(", ", misses) : "")}"));
+        }
+        foreach (var scene in scenes)
+        {
+            var settled = figures[scene].Capped.Select(r => r.Settled).OfType<Settling>().ToList();
+            if (settled.Count == 0) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene,-14} settling frames of {string.Join(", ", settled.Select(s => s.Scenes).Distinct())} (not in the figures above; worst of any round): worst {settled.Max(s => s.WorstMs):0.00} ms, alloc worst {settled.Max(s => s.AllocWorst)} B; counted as steady frames, as before: worst {settled.Max(s => s.WorstMsCounted):0.00} ms, alloc max {settled.Max(s => s.AllocWorstCounted)} B"));
         }
         Console.WriteLine();
         Console.WriteLine("at the cap, steady frames of all rounds pooled: intervals between presents (median/p99/worst), frames past their slot by more than 1 ms, frames ending more than 1 ms after the pacer's deadline, the pacer's grid restarts, the slowest present; then each load frame's worst time");
@@ -254,10 +273,45 @@ public static partial class SceneBudget
     /// </summary>
     internal static bool IsLoadFrame(Frame f) => f.Activated.Split('+').Any(a => a.Length > 0 && !a.StartsWith("step:", StringComparison.Ordinal));
 
-    // Steady frames: after the warm-up, neither a load frame (a scene built or activated) nor the last one (its screenshot and quitting).
+    /// <summary>
+    /// The <see cref="Warmup"/> frames after each frame that activated a later scene (the loader letting the
+    /// main menu in): the frames that scene starts in, its fade-in, its first pictures and layouts. Its own run
+    /// leaves them out as its warm-up; counted as steady frames of the scene the run started on, they made
+    /// that scene's figures the other scene's start (the loader's worst allocation was the main menu's first
+    /// pictures, a quarter of a second after it came in). Listed apart, with their own figures.
+    /// </summary>
+    internal static HashSet<int> SettlingFrames(List<Frame> frames, out string scenes)
+    {
+        var settling = new HashSet<int>();
+        var names = new List<string>();
+        foreach (var f in frames)
+        {
+            if (f.Index <= 1) continue;
+            var activated = f.Activated.Split('+').Where(a => a.Length > 0 && !a.StartsWith("step:", StringComparison.Ordinal) && !a.StartsWith("built:", StringComparison.Ordinal)).ToList();
+            if (activated.Count == 0) continue;
+            names.AddRange(activated);
+            for (var i = f.Index + 1; i <= f.Index + Warmup; i++) settling.Add(i);
+        }
+        scenes = string.Join(", ", names.Distinct());
+        return settling;
+    }
+
+    private static string Describe(Settling s) => string.Create(CultureInfo.InvariantCulture,
+        $"settling frames of {s.Scenes} ({s.Frames}, not counted as steady): worst {s.WorstMs:0.00} ms, alloc worst {s.AllocWorst} B; with them counted, as before: worst {s.WorstMsCounted:0.00} ms, alloc worst {s.AllocWorstCounted} B");
+
+    // Steady frames: after the warm-up, neither a load frame (a scene built or activated), nor a settling
+    // frame after a later scene's activation, nor the last one (its screenshot and quitting).
     internal static RunFigures Summarise(List<Frame> frames, int? firstFrame)
     {
-        var steady = frames.Where(f => f.Index > Warmup && !IsLoadFrame(f) && f.Index < frames.Count).ToList();
+        var counted = frames.Where(f => f.Index > Warmup && !IsLoadFrame(f) && f.Index < frames.Count).ToList();
+        var settlingIndices = SettlingFrames(frames, out var settlingScenes);
+        var settlingFrames = counted.Where(f => settlingIndices.Contains(f.Index)).ToList();
+        var steady = counted.Where(f => !settlingIndices.Contains(f.Index)).ToList();
+        // A run too short to have a steady frame of its own keeps the old rule.
+        if (steady.Count == 0) (steady, settlingFrames) = (counted, []);
+        var settled = settlingFrames.Count == 0 ? null
+            : new Settling(settlingScenes, settlingFrames.Count, settlingFrames.Max(f => f.TotalMs), settlingFrames.Max(f => f.Alloc),
+                counted.Max(f => f.TotalMs), counted.Max(f => f.Alloc));
         var later = frames.Where(f => f.Index > 1 && IsLoadFrame(f)).ToList();
         var before = frames[Math.Max(0, steady[0].Index - 2)];
         var allocs = steady.Select(f => f.Alloc).Order().ToArray();
@@ -273,7 +327,7 @@ public static partial class SceneBudget
             steady[^1].Gen2 - before.Gen2,
             steady.Count,
             firstFrame,
-            FramePacing.Of(frames, steady)) { Split = SplitOf(steady) };
+            FramePacing.Of(frames, steady)) { Split = SplitOf(steady), Settled = settled };
     }
 
     // Input and the runtime's step, the draw list's building, the renderer's submission, then the GL's

@@ -272,6 +272,12 @@ internal sealed class Lifecycle
         return hooks;
     });
 
+    /// <summary>
+    /// Finds now which per-frame hooks <paramref name="type"/> has, as its first wake would (a reflection
+    /// look-up per hook, kept for the run); safe from any thread, for a warm-up ahead of the scenes.
+    /// </summary>
+    internal static void PrepareHooks(Type type) => HooksOf(type);
+
     private static bool Overrides(Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -18,8 +18,18 @@ namespace MonsterParty.Engine;
 public sealed class FrameDrawing
 {
     private static readonly Matrix3x2 CanvasToViewport = Matrix3x2.CreateScale(1 / ReferenceCanvas.Width, 1 / ReferenceCanvas.Height);
-    private readonly List<RenderPass> passes = [];
+    // The screen's three passes and room for the most pictures any screen makes again in one frame (the
+    // makeover menu's four cards, made together as it settles) with a couple of render targets besides:
+    // made at the start, since a pass is about 30 KB of commands and the first frame a scene's pictures
+    // were made in allocated one each (61 KB as the main menu settled behind the loader).
+    private const int PassesAhead = 9;
+    private readonly List<RenderPass> passes = new(PassesAhead);
     private int count;
+
+    public FrameDrawing()
+    {
+        for (var i = 0; i < PassesAhead; i++) passes.Add(new RenderPass());
+    }
 
     /// <summary>Fills the UI pass (canvas pixels). Null draws no UI.</summary>
     public Action<DrawList>? BuildUi { get; set; }

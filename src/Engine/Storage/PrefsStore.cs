@@ -25,13 +25,17 @@ public sealed class PrefsStore
     private PrefsStore(string path)
     {
         FilePath = Path.GetFullPath(path);
+        BackupPath = FilePath + ".bak";
+        TempPath = FilePath + ".tmp";
+        backupTempPath = BackupPath + ".tmp";
     }
 
     /// <summary>The preferences file.</summary>
     public string FilePath { get; }
 
-    public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
+    public string BackupPath { get; }
+    private string TempPath { get; }
+    private readonly string backupTempPath;
 
     /// <summary>True when something changed since the last load or successful save.</summary>
     public bool IsDirty { get; private set; }
@@ -100,7 +104,8 @@ public sealed class PrefsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go in one write anyway, and a buffer was 4 KB made in the saving frame.
+            using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 tmp.Write(bytes);
                 tmp.Flush(flushToDisk: true);
@@ -145,7 +150,7 @@ public sealed class PrefsStore
     private void KeepBackup()
     {
         if (!File.Exists(FilePath)) return;
-        var bakTmp = BackupPath + ".tmp";
+        var bakTmp = backupTempPath;
         try
         {
             File.Copy(FilePath, bakTmp, overwrite: true);
@@ -308,25 +313,36 @@ public sealed class PrefsStore
 
     // Writing -----------------------------------------------------------------------------------------
 
-    private byte[] Serialize()
+    // A save runs in the frame that changed something: the keys are sorted once into the same list
+    // (sorting them for each of the three sections made three sets of arrays), and the file is made in
+    // the same buffer and writer each time.
+    private readonly List<string> sortedKeys = [];
+    private readonly MemoryStream buffer = new();
+    private Utf8JsonWriter? writer;
+
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            WriteSection(w, "ints", PrefKind.Int);
-            WriteSection(w, "floats", PrefKind.Float);
-            WriteSection(w, "strings", PrefKind.String);
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        sortedKeys.Clear();
+        sortedKeys.AddRange(values.Keys);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        buffer.SetLength(0);
+        if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        else writer.Reset(buffer);
+        var w = writer;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        WriteSection(w, "ints", PrefKind.Int);
+        WriteSection(w, "floats", PrefKind.Float);
+        WriteSection(w, "strings", PrefKind.String);
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
     }
 
     private void WriteSection(Utf8JsonWriter w, string name, PrefKind kind)
     {
         w.WriteStartObject(name);
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+        foreach (var key in sortedKeys)
         {
             var v = values[key];
             if (v.Kind != kind) continue;

@@ -31,12 +31,12 @@ public static class AdRevenue
             var mediation = Enum.TryParse<MediationNetworkType>(platform, ignoreCase: true, out var m) ? m : MediationNetworkType.Other;
             KeyValuePair<string, string>[] extra =
             [
-                new("ad_platform", LowerFirst(platform)),
+                new("ad_platform", Lowered(platform)),
                 new("ad_source", info.NetworkName),
                 new("ad_unit_name", info.AdUnitId),
                 new("ad_format", info.FormatLabel),
                 new("placement", info.Placement),
-                new("value", string.Format(CultureInfo.InvariantCulture, "{0}", info.Revenue)),
+                new("value", info.Revenue.ToString(CultureInfo.InvariantCulture)),
                 new("currency", Currency),
             ];
             services.Attribution.LogAdRevenue(new AdRevenueReport(info.NetworkName, mediation, Currency, info.Revenue, extra));
@@ -45,6 +45,18 @@ public static class AdRevenue
         {
             Log.Error("ad revenue could not be reported: " + e.Message);
         }
+    }
+
+    // The platform's name is the same for every impression: lowered once, not in each one's frame.
+    private static (string Name, string Lowered) lastPlatform = ("", "");
+
+    private static string Lowered(string platform)
+    {
+        var last = lastPlatform;
+        if (ReferenceEquals(last.Name, platform) || last.Name == platform) return last.Lowered;
+        var lowered = LowerFirst(platform);
+        lastPlatform = (platform, lowered);
+        return lowered;
     }
 
     private static string LowerFirst(string s) => s.Length == 0 ? s : char.ToLowerInvariant(s[0]) + s[1..];

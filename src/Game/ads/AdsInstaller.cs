@@ -19,9 +19,10 @@ public static class AdsInstaller
         Add<AdsManager>();
         Add<AppOpenAdManager>();
         Add<DirectInterstitialManager>();
-        // The first banner comes while the loading screen runs; its panel is made here, in the build.
-        // Headless runs draw nothing, and their ads build as they come.
-        if (!Runtime.Current.Options.Headless) AdOverlaySystem.Current.PrepareViews();
+        // The first banner comes while the loading screen runs, the app-open ad at its end; their panel
+        // and card are made here, in the build. Headless runs draw nothing, and their ads build as they come.
+        var appOpen = (GameServices.Current?.Settings.Ads ?? new AdSettings()).AppOpen.DurationSeconds;
+        if (!Runtime.Current.Options.Headless) AdOverlaySystem.Current.PrepareViews((int)Math.Ceiling(appOpen));
     }
 
     private static T Add<T>() where T : Behaviour, new() => new SceneObject(typeof(T).Name).AddComponent<T>();

@@ -20,6 +20,14 @@ public class TextAnim : Behaviour
             Log.Error("TextAnim on " + Name + " has no strings to show");
             yield break;
         }
+        // Each string laid out once now, in the caption's first frame: the label remembers a few layouts,
+        // so the cycle then shows them without laying out (or allocating) in the frames it turns in.
+        if (_tmp is not null)
+            foreach (var text in _contents)
+            {
+                _tmp.Text = text;
+                _ = _tmp.Runs;
+            }
         // One wait for every step: the caption cycles for as long as the scene lives.
         var wait = new WaitForSeconds(_timeInterval);
         while (true)

@@ -33,6 +33,7 @@ public static class MenuScene
         var master = managers.AddComponent<Master>();
         master.haveToLoadGameManager = false;
         managers.AddComponent<OpenScreenSelect>();
+        LayOutTexts(root);
     }
 
     private static ScreenSelect SelectView(RectTransform root)

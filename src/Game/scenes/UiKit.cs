@@ -211,6 +211,18 @@ public static class UiKit
         return scroll;
     }
 
+    /// <summary>
+    /// Lays out every text under <paramref name="root"/> now, in a build step: a label remembers its
+    /// layouts, so the frames the scene wakes and settles in show them without laying out (or allocating)
+    /// again. The mode cards' captions were laid out in the main menu's first frames behind the loader, as
+    /// their fade-in reached them. A text whose rectangle a layout group or the canvas sizes later is laid
+    /// out again then, as before.
+    /// </summary>
+    public static void LayOutTexts(RectTransform root)
+    {
+        foreach (var label in root.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)) _ = label.Runs;
+    }
+
     public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rt.AnchorMin = anchor;

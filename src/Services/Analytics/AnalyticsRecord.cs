@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace MonsterParty.Services;
 
 /// <summary>An event as the analytics stand-in recorded it.</summary>
@@ -12,5 +14,14 @@ public sealed record AnalyticsRecord(DateTimeOffset Time, string Name, IReadOnly
                 if (p.Name == name) return p.Value;
             return null;
         }
+    }
+
+    /// <summary>Writes the parameters as the line's "params" object, in their order.</summary>
+    internal void WriteParameters(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("params");
+        // By index: going through the list's enumerator made one per record.
+        for (var i = 0; i < Parameters.Count; i++) Parameters[i].WriteTo(w);
+        w.WriteEndObject();
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using MonsterParty.Engine;
 
@@ -12,7 +13,8 @@ namespace MonsterParty.Services;
 public sealed partial class AnalyticsService : IAnalytics, IDisposable
 {
     private readonly object gate = new();
-    private readonly List<AnalyticsRecord> recorded = [];
+    // Room for a long session's events, so keeping one seldom grows the list in its frame.
+    private readonly List<AnalyticsRecord> recorded = new(512);
     private readonly JsonLinesFile file;
     private readonly int unavailableChecks;
     private int checks;
@@ -21,7 +23,15 @@ public sealed partial class AnalyticsService : IAnalytics, IDisposable
     {
         file = new JsonLinesFile(Path.Combine(dataDir, "analytics", "events.jsonl"));
         this.unavailableChecks = unavailableChecks;
+        // Here, where the services start, rather than in the frame of the first event (an ad's revenue):
+        // the name check's matcher, the line's buffers and the first time and number written.
+        EventName().IsMatch(Rehearsal.Name);
+        file.Rehearse(Rehearsal, WriteRecord);
     }
+
+    // An ad impression's shape: texts, a whole number and a revenue.
+    private static readonly AnalyticsRecord Rehearsal = new(DateTimeOffset.UnixEpoch, "ad_impression",
+        [new("ad_platform", "rehearsal"), new("ad_format", "BANNER"), new("count", 1L), new("value", 0.000123)]);
 
     public string FilePath => file.FilePath;
 
@@ -45,16 +55,17 @@ public sealed partial class AnalyticsService : IAnalytics, IDisposable
         name ??= "";
         // Names outside the usual analytics limits still get recorded, but say so: a typo in an event name is silent otherwise.
         if (!EventName().IsMatch(name)) Log.Warning($"analytics event name '{name}' is not 1-40 letters, digits and underscores starting with a letter");
-        var record = new AnalyticsRecord(DateTimeOffset.UtcNow, name, [.. parameters ?? []]);
+        // The record keeps its own copy: the caller may reuse its array.
+        var record = new AnalyticsRecord(DateTimeOffset.UtcNow, name, parameters is { Length: > 0 } ? (AnalyticsParameter[])parameters.Clone() : []);
         lock (gate) recorded.Add(record);
-        file.Append(w =>
-        {
-            w.WriteString("time", record.Time);
-            w.WriteString("name", record.Name);
-            w.WriteStartObject("params");
-            foreach (var p in record.Parameters) p.WriteTo(w);
-            w.WriteEndObject();
-        });
+        file.Append(record, WriteRecord);
+    }
+
+    private static void WriteRecord(Utf8JsonWriter w, AnalyticsRecord record)
+    {
+        w.WriteString("time", record.Time);
+        w.WriteString("name", record.Name);
+        record.WriteParameters(w);
     }
 
     public void Dispose() => file.Dispose();

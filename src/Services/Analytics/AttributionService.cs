@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using MonsterParty.Engine;
 
 namespace MonsterParty.Services;
@@ -11,13 +12,19 @@ namespace MonsterParty.Services;
 public sealed class AttributionService : IAttribution, IDisposable
 {
     private readonly object gate = new();
-    private readonly List<AnalyticsRecord> recorded = [];
+    // Room for a long session's reports, so keeping one seldom grows the list in its frame.
+    private readonly List<AnalyticsRecord> recorded = new(512);
     private readonly JsonLinesFile file;
     private bool warnedNotStarted;
 
     public AttributionService(string dataDir)
     {
         file = new JsonLinesFile(Path.Combine(dataDir, "analytics", "attribution.jsonl"));
+        // Here, where the services start, rather than in the frame of the first paid impression: the
+        // mediation's names, the line's buffers, the time's and the revenue's formatting.
+        Enum.TryParse<MediationNetworkType>("rehearsal", ignoreCase: true, out _);
+        file.Rehearse(("revenue", Revenue(new AdRevenueReport("rehearsal", MediationNetworkType.Partyads, "USD", 0.000123,
+            [new("ad_platform", "rehearsal"), new("value", "0.000123")]), DateTimeOffset.UnixEpoch)), WriteRecord);
     }
 
     public bool IsStarted { get; private set; }
@@ -44,35 +51,44 @@ public sealed class AttributionService : IAttribution, IDisposable
     public void LogAdRevenue(AdRevenueReport report)
     {
         ArgumentNullException.ThrowIfNull(report);
-        var parameters = new List<AnalyticsParameter>
-        {
-            new("network", report.NetworkName ?? ""),
-            new("mediation", report.Mediation.ToString()),
-            new("currency", report.Currency ?? ""),
-            new("revenue", report.Revenue),
-        };
-        parameters.AddRange(report.Parameters.Select(kv => new AnalyticsParameter(kv.Key, kv.Value)));
-        Record("revenue", "ad_revenue", [.. parameters]);
+        Record("revenue", Revenue(report, DateTimeOffset.UtcNow));
     }
 
-    private void Record(string kind, string name, AnalyticsParameter[] parameters)
+    // The report's own fields first, then its parameters in their order.
+    private static AnalyticsRecord Revenue(AdRevenueReport report, DateTimeOffset time)
+    {
+        var extra = report.Parameters;
+        var parameters = new AnalyticsParameter[4 + extra.Count];
+        parameters[0] = new("network", report.NetworkName ?? "");
+        parameters[1] = new("mediation", Enum.GetName(report.Mediation) ?? report.Mediation.ToString());
+        parameters[2] = new("currency", report.Currency ?? "");
+        parameters[3] = new("revenue", report.Revenue);
+        for (var i = 0; i < extra.Count; i++) parameters[4 + i] = new(extra[i].Key, extra[i].Value);
+        return new AnalyticsRecord(time, "ad_revenue", parameters);
+    }
+
+    private void Record(string kind, string name, AnalyticsParameter[] parameters) => Record(kind, new AnalyticsRecord(DateTimeOffset.UtcNow, name, parameters));
+
+    private void Record(string kind, AnalyticsRecord record)
     {
         if (!IsStarted && !warnedNotStarted)
         {
             warnedNotStarted = true;
             Log.Warning("attribution used before it was started; recording anyway");
         }
-        var record = new AnalyticsRecord(DateTimeOffset.UtcNow, name, parameters);
         lock (gate) recorded.Add(record);
-        file.Append(w =>
-        {
-            w.WriteString("time", record.Time.ToString("O", CultureInfo.InvariantCulture));
-            w.WriteString("kind", kind);
-            w.WriteString("name", name);
-            w.WriteStartObject("params");
-            foreach (var p in parameters) p.WriteTo(w);
-            w.WriteEndObject();
-        });
+        file.Append((kind, record), WriteRecord);
+    }
+
+    private static void WriteRecord(Utf8JsonWriter w, (string Kind, AnalyticsRecord Record) line)
+    {
+        var record = line.Record;
+        // Written straight into the line: a text of the time was made for each record.
+        Span<char> time = stackalloc char[40];
+        w.WriteString("time", record.Time.TryFormat(time, out var length, "O", CultureInfo.InvariantCulture) ? time[..length] : record.Time.ToString("O", CultureInfo.InvariantCulture));
+        w.WriteString("kind", line.Kind);
+        w.WriteString("name", record.Name);
+        record.WriteParameters(w);
     }
 
     public void Dispose() => file.Dispose();

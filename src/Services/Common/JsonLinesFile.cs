@@ -13,7 +13,7 @@ internal sealed class JsonLinesFile : IDisposable
     private readonly object gate = new();
     // A line is made in the same buffer and writer each time: records come from the main thread (an ad's
     // revenue, a tap), and a fresh stream and writer per line allocated about a kilobyte in its frame.
-    private readonly MemoryStream line = new();
+    private readonly MemoryStream line = new(1024);
     private Utf8JsonWriter? writer;
     private FileStream? stream;
     private bool failed;
@@ -27,18 +27,15 @@ internal sealed class JsonLinesFile : IDisposable
 
     public string FilePath { get; }
 
-    public void Append(Action<Utf8JsonWriter> writeObject)
+    /// <summary>
+    /// Writes one line: <paramref name="writeObject"/> writes the object's members from <paramref name="state"/>
+    /// (a static lambda, so that a record costs no delegate of its own).
+    /// </summary>
+    public void Append<T>(T state, Action<Utf8JsonWriter, T> writeObject)
     {
         lock (gate)
         {
-            line.SetLength(0);
-            if (writer is null) writer = new Utf8JsonWriter(line, new JsonWriterOptions { Indented = false });
-            else writer.Reset(line);
-            writer.WriteStartObject();
-            writeObject(writer);
-            writer.WriteEndObject();
-            writer.Flush();
-            line.WriteByte((byte)'\n');
+            MakeLine(state, writeObject);
             if (failed) return;
             try
             {
@@ -53,12 +50,39 @@ internal sealed class JsonLinesFile : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes a line as <see cref="Append{T}"/> would and drops it: run where the services start, it grows the
+    /// buffers and readies the formatting a line of that shape needs, which the first real one did in its
+    /// frame (the first revenue report spent about 18 KB on them).
+    /// </summary>
+    public void Rehearse<T>(T state, Action<Utf8JsonWriter, T> writeObject)
+    {
+        lock (gate)
+        {
+            MakeLine(state, writeObject);
+            line.SetLength(0);
+        }
+    }
+
+    private void MakeLine<T>(T state, Action<Utf8JsonWriter, T> writeObject)
+    {
+        line.SetLength(0);
+        if (writer is null) writer = new Utf8JsonWriter(line, new JsonWriterOptions { Indented = false });
+        else writer.Reset(line);
+        writer.WriteStartObject();
+        writeObject(writer, state);
+        writer.WriteEndObject();
+        writer.Flush();
+        line.WriteByte((byte)'\n');
+    }
+
     private void Open()
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // Unbuffered: each line goes out whole and flushed anyway, and a buffer was 4 KB made at the first line.
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,6 +32,15 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal("unicode key", back.GetString("ключ 🔑"));
         Assert.False(back.IsDirty);
         Assert.Empty(host.Logs.Messages(LogLevel.Error));
+        // Each section lists its keys in ordinal order, whatever order they were set in, so the file only
+        // changes where a value does.
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        foreach (var section in new[] { "ints", "floats", "strings" })
+        {
+            var keys = file.RootElement.GetProperty(section).EnumerateObject().Select(p => p.Name).ToList();
+            Assert.Equal(keys.Order(StringComparer.Ordinal), keys);
+            Assert.NotEmpty(keys);
+        }
     }
 
     [Fact]

@@ -92,21 +92,12 @@ public sealed class OverlayTests : AdHost
         var kinds = new HashSet<bool>();
         for (var i = 0; i < 16; i++)
         {
-            unit.Load();
-            host.Step();
-            unit.Show("next");
-            host.Step();
-            var card = Card!;
+            var card = LoadedAndShown(unit);
             kinds.Add(card.Ad.Creative.House);
             Assert.False(card.IsClosed);
             Assert.False(card.Watched);
             Assert.InRange(card.Remaining, 1.8, 2.0);
-            var c = card.Ad.Creative;
-            var texts = card.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
-            Assert.Contains("Closes in 2", texts);
-            if (!c.House) Assert.Contains(c.Title, texts);
-            foreach (var text in texts)
-                Assert.Contains(text, new[] { "Ad", "Closes in 2", "A pretend ad from the Monster Party team", c.Title, c.Tagline, c.Action });
+            ShowsItsOwnAd(card, "Closes in 2");
             // Every other card runs its countdown out first; the next one must not inherit that.
             if (i % 2 == 0)
             {
@@ -278,6 +269,61 @@ public sealed class OverlayTests : AdHost
             }
         }
         Assert.Equal(prepared.Count, Panels().Count);
+    }
+
+    [Fact]
+    public void Cards_prepared_ahead_take_the_first_full_screen_ads_of_both_kinds_as_cards_built_for_them_would()
+    {
+        var sdk = Started(Settings(latency: 0, duration: 2, autoClose: false));
+        AdOverlaySystem.Current.PrepareViews(fullScreenSeconds: 2);
+        AdOverlaySystem.Current.PrepareViews(fullScreenSeconds: 2);
+        List<FullScreenAdCard> Cards() => AdOverlaySystem.Current.Canvas.SceneObject.GetComponentsInChildren<FullScreenAdCard>(includeInactive: true);
+        var prepared = Cards();
+        Assert.Equal(2, prepared.Count);
+        Assert.All(prepared, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.False(AdOverlaySystem.Current.IsFullScreenShowing);
+
+        var unit = sdk.Interstitial("00000000000000a1");
+        var kinds = new HashSet<bool>();
+        for (var i = 0; i < 16; i++)
+        {
+            var card = LoadedAndShown(unit);
+            Assert.Contains(card, prepared);
+            var c = card.Ad.Creative;
+            kinds.Add(c.House);
+            Assert.False(card.IsClosed);
+            Assert.InRange(card.Remaining, 1.8, 2.0);
+            ShowsItsOwnAd(card, "Closes in 2");
+            // The poster goes on the backdrop when the ad shows, not while the card waits.
+            Assert.Equal(c.House ? "art/ads/interstitial" : null, card.SceneObject.GetComponent<Image>()!.Sprite?.Name);
+            host.StepSeconds(1.1f);
+            Assert.Contains("Closes in 1", card.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text));
+            TapOn(card.CloseButton);
+            Assert.True(card.IsClosed);
+        }
+        Assert.Equal(2, kinds.Count);
+        Assert.Equal(prepared.Count, Cards().Count);
+    }
+
+    // Loaded and shown at once (no latency): the card it shows on.
+    private FullScreenAdCard LoadedAndShown(IFullScreenAd unit)
+    {
+        unit.Load();
+        host.Step();
+        unit.Show("next");
+        host.Step();
+        return Card!;
+    }
+
+    // A card shows its own ad's words and countdown, nothing left from an ad shown on it before.
+    private static void ShowsItsOwnAd(FullScreenAdCard card, string countdown)
+    {
+        var c = card.Ad.Creative;
+        var texts = card.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        Assert.Contains(countdown, texts);
+        if (!c.House) Assert.Contains(c.Title, texts);
+        foreach (var text in texts)
+            Assert.Contains(text, new[] { "Ad", countdown, "A pretend ad from the Monster Party team", c.Title, c.Tagline, c.Action });
     }
 
     private static AdViewPanel Panel(AdFormat format) =>

@@ -57,11 +57,19 @@ public sealed class AnalyticsTests : IDisposable
             attribution.LogAdRevenue(new AdRevenueReport("Pebble Network", MediationNetworkType.Partyads, "USD", 0.02,
                 [new("ad_platform", "partyads"), new("placement", "next_level"), new("value", "0.02")]));
         }
+        // One line per record (the line made where the service starts is not written), the report's own
+        // fields first, then its parameters in their order.
         var lines = Lines(Path.Combine(data.Path, "analytics", "attribution.jsonl"));
         Assert.Equal(["af_inters_logicgame", "ad_revenue"], lines.Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(["event", "revenue"], lines.Select(l => l.GetProperty("kind").GetString()));
         var revenue = lines[1].GetProperty("params");
+        Assert.Equal(["network", "mediation", "currency", "revenue", "ad_platform", "placement", "value"], revenue.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("Pebble Network", revenue.GetProperty("network").GetString());
+        Assert.Equal("Partyads", revenue.GetProperty("mediation").GetString());
         Assert.Equal(0.02, revenue.GetProperty("revenue").GetDouble());
         Assert.Equal("next_level", revenue.GetProperty("placement").GetString());
+        var time = lines[1].GetProperty("time").GetString()!;
+        Assert.Equal(time, DateTimeOffset.ParseExact(time, "O", System.Globalization.CultureInfo.InvariantCulture).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

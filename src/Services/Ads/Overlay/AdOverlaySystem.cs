@@ -121,15 +121,25 @@ public sealed class AdOverlaySystem : EngineSystem
 
     /// <summary>
     /// Builds, hidden, a panel for each shape and kind of picture the stand-in's banners and rectangles
-    /// come in, and keeps them as if taken back: the
-    /// first ad of each then shows on a panel ready for it. Building the first banner's panel in the frame
-    /// its ad arrived allocated 40-56 KB in the middle of the loading screen; a run's first scene calls this
-    /// while it is built instead. Nothing is built twice. The house posters are decoded and put on the GPU
-    /// from then on, rather than at the first house ad.
+    /// come in, and a full-screen card of each kind, and keeps them as if taken back or closed: the
+    /// first ad of each then shows on a panel or card ready for it. Building the first banner's panel in the frame
+    /// its ad arrived allocated 40-56 KB in the middle of the loading screen, the app-open ad's card at its
+    /// end about 30 KB; a run's first scene calls this while it is built instead. Nothing is built twice.
+    /// The house posters of the banners and rectangles are decoded and put on the GPU from then on, rather
+    /// than at the first house ad; a full-screen poster stays on disk until a house ad is filled (long
+    /// before it shows), which decodes it on a worker as before.
     /// </summary>
-    public void PrepareViews()
+    public void PrepareViews(int fullScreenSeconds = 5)
     {
         Ensure();
+        foreach (var creative in (ReadOnlySpan<StandInCreative>)[StandInCreative.All[0], StandInCreative.All[1]])
+        {
+            var ad = new StandInAd(AdFormat.AppOpen, "", creative, "", 0);
+            if (spareCards.Exists(s => s.IsAlive() && s.Fits(ad))) continue;
+            var card = FullScreenAdCard.BuildClosed(fullScreen!, ad);
+            card.LayOutAhead(fullScreenSeconds);
+            spareCards.Add(card);
+        }
         foreach (var format in (ReadOnlySpan<AdFormat>)[AdFormat.Banner, AdFormat.MRec])
         {
             var size = AdViewUnit.DefaultSizeDp(format);
@@ -139,6 +149,7 @@ public sealed class AdOverlaySystem : EngineSystem
                 if (spares.Count >= MaxSpares || spares.Exists(s => s.IsAlive() && s.Fits(ad, size))) continue;
                 var panel = AdViewPanel.Build(views!, ad, AdViewPosition.BottomCenter, size, static () => { });
                 panel.SceneObject.SetActive(false);
+                panel.LayOutAhead();
                 spares.Add(panel);
             }
             // The house panel holds its poster now, so the poster is decoded now too, on a worker: left

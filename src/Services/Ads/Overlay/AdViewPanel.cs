@@ -107,4 +107,26 @@ public sealed class AdViewPanel : Behaviour
     }
 
     private static Sprite? HousePoster(StandInAd ad) => ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
+
+    /// <summary>
+    /// Lays out ahead, on a panel not shown yet, every text it can show: its badge, and on a made-up
+    /// product's panel each product's title, tagline and action. A label remembers its last few layouts
+    /// (as many as there are products), so the banners that come while the loader runs lay out nothing in
+    /// the frames they arrive in (the first one laid out its words there, 1.5 KB).
+    /// </summary>
+    internal void LayOutAhead()
+    {
+        foreach (var label in SceneObject.GetComponentsInChildren<Label>(includeInactive: true)) _ = label.Runs;
+        if (house) return;
+        foreach (var c in StandInCreative.All)
+        {
+            if (c.House) continue;
+            foreach (var (label, text) in (ReadOnlySpan<(Label?, string)>)[(title, c.Title), (tagline, c.Tagline), (caption, c.Action)])
+                if (label is not null)
+                {
+                    label.Text = text;
+                    _ = label.Runs;
+                }
+        }
+    }
 }

@@ -41,12 +41,34 @@ public sealed class FullScreenAdCard : Behaviour
     internal static FullScreenAdCard Build(Transform layer, StandInAd ad, double seconds, bool rewarded, bool autoClose,
         Action onClicked, Action onWatched, Action<bool> onClosed)
     {
+        var card = Make(layer, ad);
+        card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, onClosed);
+        return card;
+    }
+
+    /// <summary>
+    /// A card for ads of <paramref name="ad"/>'s kind, hidden and closed as if its last ad had ended, for
+    /// its overlay to show the next ad of that kind on. Nothing is shown on it yet, so a house card does
+    /// not read its poster here (a house ad's fill has it read and decoded on workers, long before the ad
+    /// shows; reading it here took the first frame 10-30 ms).
+    /// </summary>
+    internal static FullScreenAdCard BuildClosed(Transform layer, StandInAd ad)
+    {
+        var card = Make(layer, ad);
+        card.Ad = ad;
+        card.IsClosed = true;
+        card.SceneObject.SetActive(false);
+        return card;
+    }
+
+    private static FullScreenAdCard Make(Transform layer, StandInAd ad)
+    {
         var root = OverlayUi.Stretch(layer, "FullScreenAd");
         var card = root.SceneObject.AddComponent<FullScreenAdCard>();
         // The backdrop catches every touch that misses the card's buttons; a light wash of the product's
         // colour, so the card reads as a bright page of its own rather than a shadow over the game.
         card.backdrop = OverlayUi.Shape(root, Color.White, raycast: true);
-        card.house = HousePoster(ad) is not null;
+        card.house = ShowsPoster(ad);
         Button action;
         if (card.house)
         {
@@ -79,12 +101,14 @@ public sealed class FullScreenAdCard : Behaviour
         card.ActionButton = action;
         closeButton.OnClick.AddListener(card.Close);
         action.OnClick.AddListener(() => card.onClicked?.Invoke());
-        card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, onClosed);
         return card;
     }
 
     /// <summary>True when this card can show <paramref name="ad"/>: the same kind of picture (the game's poster or the made-up product).</summary>
-    internal bool Fits(StandInAd ad) => house == HousePoster(ad) is not null;
+    internal bool Fits(StandInAd ad) => house == ShowsPoster(ad);
+
+    // Whether the ad is shown as a poster, asked without reading the picture.
+    private static bool ShowsPoster(StandInAd ad) => ad.Creative.House && HouseAdArt.Has(ad.Format);
 
     /// <summary>
     /// Puts <paramref name="ad"/> on the card (built for one that <see cref="Fits"/> like it), its
@@ -124,6 +148,30 @@ public sealed class FullScreenAdCard : Behaviour
 
     private static Sprite? HousePoster(StandInAd ad) => ad.Creative.House ? HouseAdArt.For(ad.Format) : null;
 
+    /// <summary>
+    /// Lays out ahead, on a card not shown yet, the words every ad on it shows: its labels as they stand
+    /// (the footer, the badge) and the countdown of an ad of <paramref name="seconds"/> that pays no reward.
+    /// A label remembers its last few layouts, so the first such ad lays none of them out: the app-open ad
+    /// at the loader's end laid out a number of its countdown every second, in frames that did nothing else.
+    /// A product's own words are laid out when it first shows (all of them ahead took the first frame
+    /// 10-20 ms more under load).
+    /// </summary>
+    internal void LayOutAhead(int seconds)
+    {
+        foreach (var label in SceneObject.GetComponentsInChildren<Label>(includeInactive: true)) _ = label.Runs;
+        // Only as many as the label remembers, with the closing words.
+        for (var second = Math.Min(seconds, RememberedCountdown); second >= 1; second--)
+        {
+            countdown.Text = CountdownText(rewarded: false, second);
+            _ = countdown.Runs;
+        }
+        countdown.Text = Thanks;
+        _ = countdown.Runs;
+    }
+
+    private const int RememberedCountdown = 7;
+    private const string Thanks = "Thanks for watching!";
+
     protected override void Update()
     {
         if (IsClosed || Watched) return;
@@ -155,7 +203,7 @@ public sealed class FullScreenAdCard : Behaviour
     {
         if (Watched)
         {
-            countdown.Text = rewarded ? "Reward earned!" : "Thanks for watching!";
+            countdown.Text = rewarded ? "Reward earned!" : Thanks;
             return;
         }
         var second = (int)Math.Ceiling(Remaining);

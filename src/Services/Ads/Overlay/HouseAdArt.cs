@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MonsterParty.Engine;
 
 namespace MonsterParty.Services;
@@ -9,6 +10,9 @@ namespace MonsterParty.Services;
 internal static class HouseAdArt
 {
     public static Sprite? For(AdFormat format) => Find(Poster(format));
+
+    /// <summary>Whether <paramref name="format"/> has a poster, asked without reading it.</summary>
+    public static bool Has(AdFormat format) => Exists(Poster(format));
 
     private static string Poster(AdFormat format) => format switch
     {
@@ -34,9 +38,22 @@ internal static class HouseAdArt
     public static (Sprite Normal, Sprite? Pressed)? CloseButton() =>
         Find("art/ui/btn_close_normal") is { } normal ? (normal, Find("art/ui/btn_close_pressed")) : null;
 
-    private static Sprite? Find(string name)
+    // Whether each picture is there, asked of the disk once per assets folder: a full-screen card asks
+    // for its poster whenever an ad is shown on it, and each lookup made some fifty strings in that frame.
+    private static readonly ConditionalWeakTable<AssetLibrary, Dictionary<string, (string Root, bool Found)>> present = new();
+
+    private static Sprite? Find(string name) => Exists(name) ? Runtime.Current.System<AssetLibrary>().LoadSprite(name) : null;
+
+    private static bool Exists(string name)
     {
         var assets = Runtime.Current.System<AssetLibrary>();
-        return assets.FindFile(name, ".png") is null ? null : assets.LoadSprite(name);
+        var known = present.GetOrCreateValue(assets);
+        lock (known)
+        {
+            var root = assets.Root;
+            if (!known.TryGetValue(name, out var entry) || !ReferenceEquals(entry.Root, root))
+                known[name] = entry = (root, assets.FindFile(name, ".png") is not null);
+            return entry.Found;
+        }
     }
 }
