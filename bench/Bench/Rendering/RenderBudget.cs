@@ -127,7 +127,12 @@ public static class RenderBudget
         var fonts = new FontCache(null);
         // Its sprites all turn, so the kept picture gives way to drawing straight to the window after a few
         // frames; what is left is the cost of finding that out each frame. MONSTERPARTY_RetainedScreen=0 compares.
-        var renderer = new RaylibRenderer(fonts) { RetainsScreen = Environment.GetEnvironmentVariable("MONSTERPARTY_RetainedScreen") != "0" };
+        // MONSTERPARTY_QuadBatch=0 compares Raylib's own quad calls.
+        var renderer = new RaylibRenderer(fonts)
+        {
+            RetainsScreen = Environment.GetEnvironmentVariable("MONSTERPARTY_RetainedScreen") != "0",
+            BatchesQuads = Environment.GetEnvironmentVariable("MONSTERPARTY_QuadBatch") != "0",
+        };
         var frame = new FrameDrawing { BuildUi = UiDrawing.Build };
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
