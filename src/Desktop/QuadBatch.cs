@@ -12,7 +12,7 @@ namespace MonsterParty.Desktop;
 /// costs nine native calls a quad and copies every vertex again, checking its transform each time; here
 /// a quad is four stores. Raylib's batch is drawn before this one and this one before anything else
 /// reaches the GL (the renderer's part), so pixels still land in the order of the list.
-/// The vertex memory and the runs need no window; the GL objects are made at the first draw.
+/// The vertex memory and the runs need no window; the GL objects are made at the first ask (<see cref="Ready"/>).
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -39,6 +39,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     // A run holds at least one quad, so there are never more runs than quads.
     private readonly Run[] runs = new Run[Capacity];
     private uint vao, vbo, ebo;
+    private bool unavailable;
 
     public QuadBatch() => vertices = (Vertex*)NativeMemory.Alloc((nuint)(Capacity * 4), (nuint)sizeof(Vertex));
 
@@ -48,6 +49,19 @@ internal sealed unsafe class QuadBatch : IDisposable
     public int RunCount { get; private set; }
 
     public bool IsFull => Count == Capacity;
+
+    /// <summary>
+    /// Whether the GL objects are there, made at the first ask (on the window's thread); false where the GL
+    /// has no vertex arrays, and then the renderer keeps to Raylib's calls.
+    /// </summary>
+    public bool Ready
+    {
+        get
+        {
+            if (vao == 0 && !unavailable) Make();
+            return vao != 0;
+        }
+    }
 
     public ReadOnlySpan<Run> Runs => runs.AsSpan(0, RunCount);
 
@@ -100,7 +114,6 @@ internal sealed unsafe class QuadBatch : IDisposable
             Clear();
             return;
         }
-        if (vao == 0) Make();
         Rlgl.UpdateVertexBuffer(vbo, vertices, Count * 4 * sizeof(Vertex), 0);
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
@@ -139,6 +152,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     private void Make()
     {
         vao = Rlgl.LoadVertexArray();
+        if (vao == 0)
+        {
+            unavailable = true;
+            return;
+        }
         Rlgl.EnableVertexArray(vao);
         vbo = Rlgl.LoadVertexBuffer(null, Capacity * 4 * sizeof(Vertex), true);
         var locs = Rlgl.GetShaderLocsDefault();

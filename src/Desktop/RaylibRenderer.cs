@@ -507,7 +507,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         if (runOpen && (id != runTexture || unblended != runUnblended)) CloseRun();
         // Mask shapes draw under the mask's own shader, through Raylib.
-        var inBatch = BatchesQuads && !inShape;
+        var inBatch = BatchesQuads && !inShape && batch.Ready;
         if (inBatch)
         {
             if (batch.IsFull)
