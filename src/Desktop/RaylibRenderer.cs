@@ -34,8 +34,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private Raylib_cs.RenderTexture2D maskBuffer;
     private (int W, int H) lastScreen;
 
-    // The run of quads open in Raylib's batch: one texture, one rlBegin, blended or not, until something else is drawn.
-    private bool runOpen, runUnblended;
+    // The run of quads open: one texture, blended or not, until something else is drawn; in the renderer's
+    // own batch, or in Raylib's (one rlBegin) for mask shapes and with the own batch off.
+    private bool runOpen, runUnblended, runInBatch;
+    private readonly QuadBatch batch = new();
     private uint runTexture;
     private int quadsSinceCheck = QuadsPerCheck;
     // The texture of the last quad, so a run of quads of one picture looks it up once.
@@ -94,6 +96,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly RunOrder order = new();
 
     /// <summary>
+    /// Whether quads go through the renderer's own vertex batch (<see cref="QuadBatch"/>) rather than
+    /// Raylib's immediate-mode calls. On by default; off (setting "QuadBatch"=0) to compare pictures and costs.
+    /// </summary>
+    public bool BatchesQuads { get; set; } = true;
+
+    /// <summary>
     /// Whether the picture is kept from frame to frame and only what changed is drawn again
     /// (<see cref="ScreenComposer"/>). On by default; off only to compare (setting "RetainedScreen"=0).
     /// </summary>
@@ -150,9 +158,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return false;
     }
 
-    // Raylib's batch to the GL: every state change between quads (blending, scissor, targets) needs one.
+    // Both batches to the GL: every state change between quads (blending, scissor, targets) needs it. While
+    // the own batch holds quads Raylib's holds none (see OpenRun), so the order of the two does not matter.
     private void Flush()
     {
+        batch.Draw();
         Rlgl.DrawRenderBatchActive();
         Stats?.Flush();
     }
@@ -287,8 +297,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (cmd.Kind != DrawCommandKind.Quad && !(cmd.Kind == DrawCommandKind.Text && DefersTexts))
             {
                 EndRun();
-                // Whatever draws next through Raylib fills the batch unseen; room is made again before the next quad.
+                // Whatever draws next through Raylib fills its batch unseen; room is made again before the next quad.
                 quadsSinceCheck = QuadsPerCheck;
+                // The own batch goes to the GL before anything else does; a clip held on this side touches nothing there.
+                if (!(CutsToClips && cmd.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip)) batch.Draw();
             }
             switch (cmd.Kind)
             {
@@ -320,7 +332,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private void CloseRun()
     {
         if (!runOpen) return;
-        Rlgl.End();
+        if (!runInBatch) Rlgl.End();
         runOpen = false;
         if (!runUnblended) return;
         // Blending is global state: the unblended quads must reach the GPU before it comes back on.
@@ -461,8 +473,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 ref readonly var q = ref order[i];
                 if (q.Text >= 0)
                 {
-                    // The font code binds its atlas and fills the batch itself; room is made again after it.
+                    // The font code binds its atlas and fills Raylib's batch itself; room is made again after it.
                     CloseRun();
+                    batch.Draw();
                     ref readonly var text = ref order.TextAt(q.Text);
                     fonts.Draw(text.Font, text.String, q.P0, text.Size, new Raylib_cs.Color(q.Color.r, q.Color.g, q.Color.b, q.Color.a));
                     quadsSinceCheck = QuadsPerCheck;
@@ -473,21 +486,38 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         order.Clear();
     }
 
-    // A quad into Raylib's batch, in the open run when it has the same texture and blending.
+    // A quad into a batch, in the open run when it has the same texture and blending.
     private void Emit(uint id, bool unblended, Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1)
     {
         if (!InOpenRun(id, unblended)) OpenRun(id, unblended);
+        if (runInBatch)
+        {
+            batch.Add(c, p0, p1, p2, p3, u0, v0, u1, v1);
+            return;
+        }
         Vertices(c, p0, p1, p2, p3, u0, v0, u1, v1);
         quadsSinceCheck++;
     }
 
     // Whether the next quad of this texture and blending goes on in the open run with room left for it.
-    private bool InOpenRun(uint id, bool unblended) => runOpen && id == runTexture && unblended == runUnblended && quadsSinceCheck < QuadsPerCheck;
+    private bool InOpenRun(uint id, bool unblended) => runOpen && id == runTexture && unblended == runUnblended
+        && (runInBatch ? !batch.IsFull : quadsSinceCheck < QuadsPerCheck);
 
     private void OpenRun(uint id, bool unblended)
     {
         if (runOpen && (id != runTexture || unblended != runUnblended)) CloseRun();
-        if (quadsSinceCheck >= QuadsPerCheck)
+        // Mask shapes draw under the mask's own shader, through Raylib.
+        var inBatch = BatchesQuads && !inShape && batch.Ready;
+        if (inBatch)
+        {
+            if (batch.IsFull)
+            {
+                // What the batch holds goes to the GL, and the run goes on (reopened below).
+                CloseRun();
+                batch.Draw();
+            }
+        }
+        else if (quadsSinceCheck >= QuadsPerCheck)
         {
             // Makes room for the next quads now, so that no vertex call below has to flush the batch.
             if (runOpen) CloseRun();
@@ -501,9 +531,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.DisableColorBlend();
             runUnblended = true;
         }
-        Rlgl.SetTexture(id);
-        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        if (inBatch)
+        {
+            // What Raylib's batch holds was handed over before these quads: it goes first. Once the own batch
+            // holds quads, everything that reaches Raylib draws it first, so Raylib's stays empty meanwhile.
+            if (batch.Count == 0) Rlgl.DrawRenderBatchActive();
+            batch.Start(id);
+        }
+        else
+        {
+            Rlgl.SetTexture(id);
+            Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        }
         runOpen = true;
+        runInBatch = inBatch;
         runTexture = id;
         Stats?.Run();
     }
@@ -748,6 +789,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        batch.Dispose();
         composer.Dispose();
         masks.Dispose();
     }

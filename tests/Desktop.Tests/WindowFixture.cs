@@ -13,6 +13,9 @@ public static class WindowFixture
     public const string Verb = "window-fixture";
     public const string SceneName = "Fixture";
 
+    /// <summary>A frame of many kinds of drawing after one another, to compare two ways of handing them to the GL.</summary>
+    public const string MixedSceneName = "Mixed";
+
     public static readonly Color32 Background = new(0x20, 0x40, 0x80);
     public static readonly Color32 Red = new(255, 0, 0);
     public static readonly Color32 Green = new(0, 255, 0);
@@ -51,7 +54,11 @@ public static class WindowFixture
             Console.Error.WriteLine(error);
             return 2;
         }
-        return new DesktopHost(options, scenes => scenes.Register(SceneName, Build)).Run();
+        return new DesktopHost(options, scenes =>
+        {
+            scenes.Register(SceneName, Build);
+            scenes.Register(MixedSceneName, BuildMixed);
+        }).Run();
     }
 
     private static Texture2D Solid(string name, Color32 c, int w = 100, int h = 100)
@@ -151,6 +158,80 @@ public static class WindowFixture
         buttonObject.AddComponent<Button>().OnClick.AddListener(() => image.Color = Cyan);
 
         Runtime.Current.System<OverlayDrawables>().Add(new Shapes());
+    }
+
+    /// <summary>
+    /// World sprites of two pictures at several orders, then over the canvas: a large opaque picture (drawn
+    /// unblended), rows of two pictures with labels between them, a clip that cuts some quads and makes a
+    /// turned one move the scissor, a render texture drawn by a callback with quads and a label, a grid of
+    /// more small quads than a batch holds, and a see-through veil over part of it all.
+    /// </summary>
+    public static void BuildMixed(Scene scene)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = Background;
+        // White pictures, so that the tints show.
+        var disc = Disc("disc", 64);
+        for (var i = 0; i < disc.Pixels.Length; i += 4) (disc.Pixels[i], disc.Pixels[i + 1], disc.Pixels[i + 2]) = (255, 255, 255);
+        var square = Solid("square", White, 32, 32);
+        for (var i = 0; i < 24; i++)
+        {
+            var sr = Sprite("s" + i, i % 3 == 0 ? square : disc, new Vector2(-4.5f + i % 6 * 1.8f, 7 - i / 6 * 1.2f), order: i % 4);
+            sr.Color = i % 2 == 0 ? Red : Cyan;
+            sr.Transform.LocalRotation = 15 * i;
+        }
+        Runtime.Current.System<OverlayDrawables>().Add(new MixedShapes(disc, square));
+    }
+
+    private sealed class MixedShapes(Texture2D disc, Texture2D square) : IOverlayDrawable
+    {
+        private readonly Texture2D panel = Solid("panel", Orange, 64, 64);
+        private readonly RenderTexture drawn = Drawn(disc, square);
+
+        public int OverlayOrder => 0;
+
+        private static RenderTexture Drawn(Texture2D disc, Texture2D square)
+        {
+            var rt = new RenderTexture("mixed drawn", 128, 128);
+            rt.Drawing = list =>
+            {
+                list.AddQuad(square, new Rect(0, 0, 32, 32), new Rect(0, 0, 128, 64), (Color)White);
+                list.AddQuad(disc, new Rect(0, 0, 64, 64), new Rect(32, 32, 64, 64), (Color)Magenta);
+                list.AddText(null, "Rt", new Vector2(10, 120), 40, (Color)Yellow);
+                list.AddQuad(square, new Rect(0, 0, 32, 32), new Rect(96, 96, 32, 32), (Color)Violet);
+            };
+            return rt;
+        }
+
+        public void DrawOverlay(DrawList list)
+        {
+            var src = new Rect(0, 0, 64, 64);
+            list.AddQuad(panel, src, new Rect(40, 700, 1000, 500), (Color)White);
+            for (var i = 0; i < 8; i++)
+            {
+                var x = 60 + i * 120;
+                list.AddQuad(square, new Rect(0, 0, 32, 32), new Rect(x, 1000, 100, 100), (Color)(i % 2 == 0 ? Violet : Green));
+                list.AddQuad(disc, src, new Rect(x + 20, 1020, 60, 60), (Color)White);
+                list.AddText(null, i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(x + 30, 1100), 50, (Color)Yellow);
+                list.AddQuad(disc, src, new Rect(x + 10, 880, 80, 80), (Color)Cyan);
+            }
+            list.PushClip(new Rect(100, 720, 500, 140));
+            list.AddQuad(square, new Rect(0, 0, 32, 32), new Rect(60, 700, 300, 100), (Color)Red);
+            list.AddQuad(disc, src, new Rect(500, 800, 160, 160), (Color)White);
+            var turn = Matrix3x2.CreateRotation(0.4f, new Vector2(350, 790));
+            list.AddQuad(square, new Rect(0, 0, 32, 32), Vector2.Transform(new Vector2(250, 740), turn), Vector2.Transform(new Vector2(250, 840), turn),
+                Vector2.Transform(new Vector2(450, 840), turn), Vector2.Transform(new Vector2(450, 740), turn), (Color)Cyan);
+            list.AddText(null, "clip", new Vector2(380, 880), 60, (Color)White);
+            list.PopClip();
+            list.AddQuad(drawn, new Rect(0, 0, 128, 128), new Rect(700, 1300, 256, 256), (Color)White);
+            // 4,800 quads of one picture: more than one batch holds.
+            for (var y = 0; y < 60; y++)
+                for (var x = 0; x < 80; x++)
+                    list.AddQuad(disc, src, new Rect(20 + x * 8, 100 + y * 8, 7, 7), (Color)((x + y) % 2 == 0 ? White : Magenta));
+            list.AddQuad(null, default, new Rect(0, 400, 1080, 500), new Color(1, 1, 1, 0.4f));
+        }
     }
 
     /// <summary>On its third frame, after two drawn ones, logs whether its texture's memory copy was let go and reads it back.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using MonsterParty.Desktop;
 using MonsterParty.Engine;
 using Rl = Raylib_cs.Raylib;
@@ -30,6 +31,24 @@ public static class RenderBudget
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    // The calling thread's CPU time: what the main thread spent, whatever else the machine runs (wall times
+    // of the same spans stretch with every preemption). NaN where the clock is not there.
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        try { return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN; }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
+    }
+
     private static string Load()
     {
         try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
@@ -54,20 +73,22 @@ public static class RenderBudget
         var bareRounded = new List<double>();
         var cpuRatios = new List<double>();
         var extra = new List<double>();
+        var extraCpu = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
             var split = "";
             double engineCpu = 0, bareCpu = 0;
-            double bareDraw = 0;
-            if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw));
-            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu, out var ownWork));
-            if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw));
-            bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _, out _));
+            double bareDraw = 0, bareDrawCpu = 0;
+            if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu));
+            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu, out var ownWork, out var ownWorkCpu));
+            if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu));
+            bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _, out _, out _));
             cpuRatios.Add(engineCpu / bareCpu);
             // The main thread's work the bare loop has not: the engine's step and passes, and how much longer its
             // submission took than the bare loop's. Under load this moves far less than the frame times do.
             extra.Add(ownWork - bareDraw);
-            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00} (draw {bareDraw:0.00}), ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; load {Load()}");
+            extraCpu.Add(ownWorkCpu - bareDrawCpu);
+            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00} (draw {bareDraw:0.00}), ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; main thread's CPU in step + passes + draw {ownWorkCpu:0.00} against the bare draw's {bareDrawCpu:0.00}; load {Load()}");
         }
         // On a shared machine one slow round says little: each round's pair is one figure, and their median the result.
         var pairs = engine.Zip(bare, (x, y) => x / y).Order().ToArray();
@@ -78,6 +99,8 @@ public static class RenderBudget
         Console.WriteLine($"pairwise median of {rounds} by CPU time per frame: engine/bare {Quantile(cpu, 0.5):0.00} (middle half {Quantile(cpu, 0.25):0.00} to {Quantile(cpu, 0.75):0.00}, all {cpu[0]:0.00} to {cpu[^1]:0.00})");
         var own = extra.Order().ToArray();
         Console.WriteLine($"engine's own work per frame beyond the bare loop's (step + passes + draw - bare draw), median of {rounds}: {Quantile(own, 0.5):0.000} ms (middle half {Quantile(own, 0.25):0.000} to {Quantile(own, 0.75):0.000})");
+        var ownCpu = extraCpu.Order().ToArray();
+        Console.WriteLine($"the same by the main thread's CPU time (not stretched by other work on the machine), median of {rounds}: {Quantile(ownCpu, 0.5):0.000} ms (middle half {Quantile(ownCpu, 0.25):0.000} to {Quantile(ownCpu, 0.75):0.000})");
         var e = engine.Min();
         var b = bare.Min();
         var r = bareRounded.Min();
@@ -89,7 +112,7 @@ public static class RenderBudget
 
     // The engine path: sprite renderers on scene objects turned by a behaviour, UI images on a canvas,
     // one runtime step, the frame's passes and the Raylib renderer.
-    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs, out double ownWork)
+    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs, out double ownWork, out double ownWorkCpu)
     {
         using var runtime = new Runtime(new RuntimeOptions { Headless = false });
         var random = new Random(1);
@@ -127,11 +150,16 @@ public static class RenderBudget
         var fonts = new FontCache(null);
         // Its sprites all turn, so the kept picture gives way to drawing straight to the window after a few
         // frames; what is left is the cost of finding that out each frame. MONSTERPARTY_RetainedScreen=0 compares.
-        var renderer = new RaylibRenderer(fonts) { RetainsScreen = Environment.GetEnvironmentVariable("MONSTERPARTY_RetainedScreen") != "0" };
+        // MONSTERPARTY_QuadBatch=0 compares Raylib's own quad calls.
+        var renderer = new RaylibRenderer(fonts)
+        {
+            RetainsScreen = Environment.GetEnvironmentVariable("MONSTERPARTY_RetainedScreen") != "0",
+            BatchesQuads = Environment.GetEnvironmentVariable("MONSTERPARTY_QuadBatch") != "0",
+        };
         var frame = new FrameDrawing { BuildUi = UiDrawing.Build };
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
-        double step = 0, build = 0, draw = 0, submit = 0, cpuStart = 0;
+        double step = 0, build = 0, draw = 0, submit = 0, cpuStart = 0, ownCpu = 0;
         for (var i = -30; i < frames; i++)
         {
             if (i == 0)
@@ -140,12 +168,14 @@ public static class RenderBudget
                 cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             }
             var t0 = watch.Elapsed.TotalMilliseconds;
+            var c0 = ThreadCpuMs();
             runtime.Step(1 / 60f);
             var t1 = watch.Elapsed.TotalMilliseconds;
             frame.Build();
             var t2 = watch.Elapsed.TotalMilliseconds;
             renderer.Draw(frame, box);
             var tDrawn = watch.Elapsed.TotalMilliseconds;
+            var c1 = ThreadCpuMs();
             renderer.Present();
             var t3 = watch.Elapsed.TotalMilliseconds;
             if (i >= 0)
@@ -154,11 +184,13 @@ public static class RenderBudget
                 build += t2 - t1;
                 draw += t3 - t2;
                 submit += tDrawn - t2;
+                ownCpu += c1 - c0;
             }
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
         ownWork = (step + build + submit) / frames;
+        ownWorkCpu = ownCpu / frames;
         split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00} (draw {submit / frames:0.00}); {renderer.QuadCount} quads";
         renderer.Dispose();
         fonts.Dispose();
@@ -166,7 +198,7 @@ public static class RenderBudget
     }
 
     // The same picture with Raylib's own calls and nothing else.
-    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs, out double drawMs)
+    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs, out double drawMs, out double drawCpuMs)
     {
         Raylib_cs.Texture2D Upload(Texture2D t)
         {
@@ -193,6 +225,7 @@ public static class RenderBudget
         var watch = new Stopwatch();
         var cpuStart = 0.0;
         var drawn = 0.0;
+        var drawnCpu = 0.0;
         for (var f = -30; f < frames; f++)
         {
             if (f == 0)
@@ -201,6 +234,7 @@ public static class RenderBudget
                 cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             }
             var frameStart = watch.Elapsed.TotalMilliseconds;
+            var cpuAtStart = ThreadCpuMs();
             Rl.BeginDrawing();
             Rl.ClearBackground(bg);
             for (var i = 0; i < Sprites; i++)
@@ -215,12 +249,17 @@ public static class RenderBudget
             }
             // Raylib's end of frame draws its batch before the swap: that is the bare loop's submission.
             Raylib_cs.Rlgl.DrawRenderBatchActive();
-            if (f >= 0) drawn += watch.Elapsed.TotalMilliseconds - frameStart;
+            if (f >= 0)
+            {
+                drawn += watch.Elapsed.TotalMilliseconds - frameStart;
+                drawnCpu += ThreadCpuMs() - cpuAtStart;
+            }
             Rl.EndDrawing();
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
         drawMs = drawn / frames;
+        drawCpuMs = drawnCpu / frames;
         Rl.UnloadTexture(sprite);
         Rl.UnloadTexture(pill);
         return total;
