@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MonsterParty.Engine;
 
@@ -55,6 +56,8 @@ public struct DrawCommand
 public sealed class DrawList
 {
     private DrawCommand[] commands = new DrawCommand[256];
+    // Slots below this may still hold an earlier frame's commands (and so its textures and strings).
+    private int used;
 
     public int Count { get; private set; }
 
@@ -62,20 +65,25 @@ public sealed class DrawList
 
     public void Clear()
     {
-        // Drop references so textures and strings of last frame can be collected.
-        Array.Clear(commands, 0, Count);
+        // Each add overwrites its slot whole, so only the slots this frame did not reach are cleared, to drop
+        // the references they hold: clearing the whole list first went over thousands of commands twice a
+        // frame. What a frame adds stays referenced until the list's next use overwrites or clears it.
+        if (used > Count) Array.Clear(commands, Count, used - Count);
+        used = Count;
         Count = 0;
     }
 
     public ref DrawCommand Add(DrawCommandKind kind)
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
-        // Clear left every slot past Count empty, so only what the command uses is written.
         ref var c = ref commands[Count++];
+        c = default;
         c.Kind = kind;
         return ref c;
     }
 
+    // Inlined: the world pass adds thousands a frame, and seven arguments by value cost more than the stores.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddQuad(Texture2D? texture, Rect source, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, Color tint)
     {
         ref var c = ref Add(DrawCommandKind.Quad);
