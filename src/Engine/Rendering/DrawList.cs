@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace MonsterParty.Engine;
 
@@ -34,19 +35,33 @@ public enum DrawCommandKind
 /// top-right and bottom-right corners land on C0..C3 (a negative width or height mirrors). A quad is the two triangles (C0, C1, C2) and
 /// (C0, C2, C3); a quad with two equal corners is a triangle (the UI's radial fills rely on this).
 /// </summary>
+/// <remarks>
+/// No kind uses both <see cref="Source"/> (quads) and <see cref="Clip"/> (clips), nor both <see cref="FontSize"/>
+/// (texts) and <see cref="Value"/> (mask commands), so each pair shares its place: a frame's thousands of
+/// commands are written, copied and read several times between the world pass and the screen, and 96 bytes
+/// a command instead of 120 is a fifth less of that. Setting one of a pair sets the other.
+/// </remarks>
+[StructLayout(LayoutKind.Explicit)]
 public struct DrawCommand
 {
-    public DrawCommandKind Kind;
-    public Texture2D? Texture;
-    public Rect Source;
-    public Vector2 C0, C1, C2, C3;
-    public Color Tint;
-    public string? Text;
-    public Font? Font;
-    public float FontSize;
-    public Rect Clip;
-    /// <summary>A number whose meaning depends on <see cref="Kind"/> (the alpha cut-off of a mask shape, the side of a masked run).</summary>
-    public float Value;
+    [FieldOffset(0)] public Texture2D? Texture;
+    [FieldOffset(8)] public string? Text;
+    [FieldOffset(16)] public Font? Font;
+    [FieldOffset(24)] public Rect Source;
+    /// <summary>The rectangle of a <see cref="DrawCommandKind.PushClip"/> (in <see cref="Source"/>'s place).</summary>
+    [FieldOffset(24)] public Rect Clip;
+    [FieldOffset(40)] public Vector2 C0;
+    [FieldOffset(48)] public Vector2 C1;
+    [FieldOffset(56)] public Vector2 C2;
+    [FieldOffset(64)] public Vector2 C3;
+    [FieldOffset(72)] public Color Tint;
+    [FieldOffset(88)] public float FontSize;
+    /// <summary>
+    /// A number whose meaning depends on <see cref="Kind"/> (the alpha cut-off of a mask shape, the side of a
+    /// masked run), in <see cref="FontSize"/>'s place.
+    /// </summary>
+    [FieldOffset(88)] public float Value;
+    [FieldOffset(92)] public DrawCommandKind Kind;
 }
 
 /// <summary>
