@@ -31,6 +31,7 @@ public static class WorldRendering
         var anyMasked = false;
         for (var i = 0; i < items.Length; i++)
         {
+            Prefetch.Chain(items, i);
             var d = items[i];
             int sortingOrder;
             MaskInteraction mask;
@@ -56,6 +57,7 @@ public static class WorldRendering
         var run = MaskInteraction.None;
         for (var k = 0; k < n; k++)
         {
+            if (k + Prefetch.Distance < n) Prefetch.Object(items[(int)(order[k + Prefetch.Distance] & 0xFFFFFFFF)]);
             var index = (int)(order[k] & 0xFFFFFFFF);
             var d = items[index];
             var sprite = d as SpriteRenderer;
