@@ -74,13 +74,15 @@ public static class RenderBudget
         var cpuRatios = new List<double>();
         var extra = new List<double>();
         var extraCpu = new List<double>();
+        var phaseMedians = new List<(double Step, double Passes, double Draw)>();
         for (var round = 0; round < rounds; round++)
         {
             var split = "";
             double engineCpu = 0, bareCpu = 0;
             double bareDraw = 0, bareDrawCpu = 0;
             if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu));
-            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu, out var ownWork, out var ownWorkCpu));
+            engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu, out var ownWork, out var ownWorkCpu, out var medians));
+            phaseMedians.Add(medians);
             if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu));
             bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _, out _, out _));
             cpuRatios.Add(engineCpu / bareCpu);
@@ -101,6 +103,7 @@ public static class RenderBudget
         Console.WriteLine($"engine's own work per frame beyond the bare loop's (step + passes + draw - bare draw), median of {rounds}: {Quantile(own, 0.5):0.000} ms (middle half {Quantile(own, 0.25):0.000} to {Quantile(own, 0.75):0.000})");
         var ownCpu = extraCpu.Order().ToArray();
         Console.WriteLine($"the same by the main thread's CPU time (not stretched by other work on the machine), median of {rounds}: {Quantile(ownCpu, 0.5):0.000} ms (middle half {Quantile(ownCpu, 0.25):0.000} to {Quantile(ownCpu, 0.75):0.000})");
+        Console.WriteLine($"engine's phases, median over the rounds of each round's per-frame median: step {Median([.. phaseMedians.Select(m => m.Step)]):0.000} ms, passes {Median([.. phaseMedians.Select(m => m.Passes)]):0.000} ms, draw {Median([.. phaseMedians.Select(m => m.Draw)]):0.000} ms");
         var e = engine.Min();
         var b = bare.Min();
         var r = bareRounded.Min();
@@ -110,9 +113,16 @@ public static class RenderBudget
         return 0;
     }
 
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return Quantile(sorted, 0.5);
+    }
+
     // The engine path: sprite renderers on scene objects turned by a behaviour, UI images on a canvas,
     // one runtime step, the frame's passes and the Raylib renderer.
-    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs, out double ownWork, out double ownWorkCpu)
+    private static double Engine(int frames, Texture2D spriteTexture, Texture2D pillTexture, out string split, out double cpuMs, out double ownWork, out double ownWorkCpu,
+        out (double Step, double Passes, double Draw) medians)
     {
         using var runtime = new Runtime(new RuntimeOptions { Headless = false });
         var random = new Random(1);
@@ -160,6 +170,10 @@ public static class RenderBudget
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
         double step = 0, build = 0, draw = 0, submit = 0, cpuStart = 0, ownCpu = 0;
+        // Per frame too: under load a few preempted frames move the means above far more than the medians.
+        var steps = new double[frames];
+        var builds = new double[frames];
+        var submits = new double[frames];
         for (var i = -30; i < frames; i++)
         {
             if (i == 0)
@@ -185,13 +199,15 @@ public static class RenderBudget
                 draw += t3 - t2;
                 submit += tDrawn - t2;
                 ownCpu += c1 - c0;
+                (steps[i], builds[i], submits[i]) = (t1 - t0, t2 - t1, tDrawn - t2);
             }
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
         ownWork = (step + build + submit) / frames;
         ownWorkCpu = ownCpu / frames;
-        split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00} (draw {submit / frames:0.00}); {renderer.QuadCount} quads";
+        medians = (Median(steps), Median(builds), Median(submits));
+        split = $"step {step / frames:0.00}, passes {build / frames:0.00}, draw+present {draw / frames:0.00} (draw {submit / frames:0.00}); medians: step {medians.Step:0.000}, passes {medians.Passes:0.000}, draw {medians.Draw:0.000}; {renderer.QuadCount} quads";
         renderer.Dispose();
         fonts.Dispose();
         return total;

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace MonsterParty.Engine;
 
@@ -220,6 +221,7 @@ internal sealed class Lifecycle
         var list = updates;
         for (var i = 0; i < list.Count; i++)
         {
+            Prefetch.Chain(CollectionsMarshal.AsSpan(list), i);
             var b = list[i];
             if (b.started && b.IsActiveAndEnabled) b.InvokeUpdate();
         }

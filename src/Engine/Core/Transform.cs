@@ -100,10 +100,31 @@ public class Transform : Component
 
     internal Matrix3x2 LocalMatrix() => LocalMatrix(LocalPosition);
 
-    internal Matrix3x2 LocalMatrix(Vector3 p) =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y)
-        * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
-        * Matrix3x2.CreateTranslation(p.X, p.Y);
+    // Scale, then rotation, then translation, the library's two matrix products written out term for term
+    // (the zero terms too, so every entry keeps its bits, signed zeros included): held in registers instead
+    // of going through two matrices on the stack, which a sprite that moves every frame paid each time. An
+    // unrotated object (most of them) skips making the rotation.
+    internal Matrix3x2 LocalMatrix(Vector3 p)
+    {
+        // The library's rotation by zero, bit for bit (its M21 is the negated sine, -0).
+        float r11 = 1, r12 = 0, r21 = -0f, r22 = 1, r31 = 0, r32 = 0;
+        if (localRotation != 0)
+        {
+            var r = Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad);
+            (r11, r12, r21, r22, r31, r32) = (r.M11, r.M12, r.M21, r.M22, r.M31, r.M32);
+        }
+        var (sx, sy) = (localScale.X, localScale.Y);
+        var a11 = sx * r11 + 0f * r21;
+        var a12 = sx * r12 + 0f * r22;
+        var a21 = 0f * r11 + sy * r21;
+        var a22 = 0f * r12 + sy * r22;
+        var a31 = 0f * r11 + 0f * r21 + r31;
+        var a32 = 0f * r12 + 0f * r22 + r32;
+        return new Matrix3x2(
+            a11 * 1f + a12 * 0f, a11 * 0f + a12 * 1f,
+            a21 * 1f + a22 * 0f, a21 * 0f + a22 * 1f,
+            a31 * 1f + a32 * 0f + p.X, a31 * 0f + a32 * 1f + p.Y);
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace MonsterParty.Engine;
 
@@ -33,19 +35,33 @@ public enum DrawCommandKind
 /// top-right and bottom-right corners land on C0..C3 (a negative width or height mirrors). A quad is the two triangles (C0, C1, C2) and
 /// (C0, C2, C3); a quad with two equal corners is a triangle (the UI's radial fills rely on this).
 /// </summary>
+/// <remarks>
+/// No kind uses both <see cref="Source"/> (quads) and <see cref="Clip"/> (clips), nor both <see cref="FontSize"/>
+/// (texts) and <see cref="Value"/> (mask commands), so each pair shares its place: a frame's thousands of
+/// commands are written, copied and read several times between the world pass and the screen, and 96 bytes
+/// a command instead of 120 is a fifth less of that. Setting one of a pair sets the other.
+/// </remarks>
+[StructLayout(LayoutKind.Explicit)]
 public struct DrawCommand
 {
-    public DrawCommandKind Kind;
-    public Texture2D? Texture;
-    public Rect Source;
-    public Vector2 C0, C1, C2, C3;
-    public Color Tint;
-    public string? Text;
-    public Font? Font;
-    public float FontSize;
-    public Rect Clip;
-    /// <summary>A number whose meaning depends on <see cref="Kind"/> (the alpha cut-off of a mask shape, the side of a masked run).</summary>
-    public float Value;
+    [FieldOffset(0)] public Texture2D? Texture;
+    [FieldOffset(8)] public string? Text;
+    [FieldOffset(16)] public Font? Font;
+    [FieldOffset(24)] public Rect Source;
+    /// <summary>The rectangle of a <see cref="DrawCommandKind.PushClip"/> (in <see cref="Source"/>'s place).</summary>
+    [FieldOffset(24)] public Rect Clip;
+    [FieldOffset(40)] public Vector2 C0;
+    [FieldOffset(48)] public Vector2 C1;
+    [FieldOffset(56)] public Vector2 C2;
+    [FieldOffset(64)] public Vector2 C3;
+    [FieldOffset(72)] public Color Tint;
+    [FieldOffset(88)] public float FontSize;
+    /// <summary>
+    /// A number whose meaning depends on <see cref="Kind"/> (the alpha cut-off of a mask shape, the side of a
+    /// masked run), in <see cref="FontSize"/>'s place.
+    /// </summary>
+    [FieldOffset(88)] public float Value;
+    [FieldOffset(92)] public DrawCommandKind Kind;
 }
 
 /// <summary>
@@ -55,6 +71,8 @@ public struct DrawCommand
 public sealed class DrawList
 {
     private DrawCommand[] commands = new DrawCommand[256];
+    // Slots below this may still hold an earlier frame's commands (and so its textures and strings).
+    private int used;
 
     public int Count { get; private set; }
 
@@ -62,20 +80,25 @@ public sealed class DrawList
 
     public void Clear()
     {
-        // Drop references so textures and strings of last frame can be collected.
-        Array.Clear(commands, 0, Count);
+        // Each add overwrites its slot whole, so only the slots this frame did not reach are cleared, to drop
+        // the references they hold: clearing the whole list first went over thousands of commands twice a
+        // frame. What a frame adds stays referenced until the list's next use overwrites or clears it.
+        if (used > Count) Array.Clear(commands, Count, used - Count);
+        used = Count;
         Count = 0;
     }
 
     public ref DrawCommand Add(DrawCommandKind kind)
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
-        // Clear left every slot past Count empty, so only what the command uses is written.
         ref var c = ref commands[Count++];
+        c = default;
         c.Kind = kind;
         return ref c;
     }
 
+    // Inlined: the world pass adds thousands a frame, and seven arguments by value cost more than the stores.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddQuad(Texture2D? texture, Rect source, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, Color tint)
     {
         ref var c = ref Add(DrawCommandKind.Quad);

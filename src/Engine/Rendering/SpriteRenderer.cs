@@ -7,7 +7,7 @@ namespace MonsterParty.Engine;
 /// its size from its pixels at its pixels-per-unit (100 for the game's art), tinted by <see cref="Color"/>.
 /// Higher <see cref="SortingOrder"/> draws on top; equal orders draw in the order the renderers were enabled.
 /// </summary>
-public class SpriteRenderer : Behaviour, IWorldDrawable
+public sealed class SpriteRenderer : Behaviour, IWorldDrawable
 {
     private bool registered;
 

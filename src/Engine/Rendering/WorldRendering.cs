@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace MonsterParty.Engine;
 
@@ -30,6 +31,7 @@ public static class WorldRendering
         var anyMasked = false;
         for (var i = 0; i < items.Length; i++)
         {
+            Prefetch.Chain(items, i);
             var d = items[i];
             int sortingOrder;
             MaskInteraction mask;
@@ -55,16 +57,18 @@ public static class WorldRendering
         var run = MaskInteraction.None;
         for (var k = 0; k < n; k++)
         {
+            if (k + Prefetch.Distance < n) Prefetch.Object(items[(int)(order[k + Prefetch.Distance] & 0xFFFFFFFF)]);
             var index = (int)(order[k] & 0xFFFFFFFF);
             var d = items[index];
-            var mi = d.MaskInteraction;
+            var sprite = d as SpriteRenderer;
+            var mi = sprite is not null ? sprite.MaskInteraction : d.MaskInteraction;
             if (mi != run)
             {
                 if (run != MaskInteraction.None) list.EndMasked();
                 if (mi != MaskInteraction.None) list.BeginMasked(mi == MaskInteraction.VisibleOutsideMask);
                 run = mi;
             }
-            if (d is SpriteRenderer sprite)
+            if (sprite is not null)
             {
                 sprite.Draw(list, in corners[index]);
                 continue;
@@ -96,7 +100,22 @@ public static class WorldRendering
 
     private static bool InMask(Component c, Camera camera) => (camera.CullingMask & (1 << (c.SceneObject.Layer & 31))) != 0;
 
-    private static bool Overlaps(in SpriteRenderer.Corners c, Rect view) => SpriteGeometry.Bounds(c.C0, c.C1, c.C2, c.C3).Overlaps(view);
+    // The same answer as the corners' bounds (SpriteGeometry.Bounds) overlapping the view, with the bounds'
+    // own arithmetic, found with the processor's plain min and max: the library's, which order signed zeros
+    // and carry NaN, took three instructions each, twelve times a sprite. Neither difference changes the
+    // answer, once a corner that is not a number is culled as NaN bounds are.
+    private static bool Overlaps(in SpriteRenderer.Corners c, Rect view)
+    {
+        var a = Vector128.Create(c.C0.X, c.C0.Y, c.C1.X, c.C1.Y);
+        var b = Vector128.Create(c.C2.X, c.C2.Y, c.C3.X, c.C3.Y);
+        if (!Vector128.EqualsAll(a, a) || !Vector128.EqualsAll(b, b)) return false;
+        var lo = Vector128.MinNative(a, b);
+        var hi = Vector128.MaxNative(a, b);
+        var halves = Vector128.Create(2, 3, 0, 1);
+        var min = Vector128.MinNative(lo, Vector128.Shuffle(lo, halves));
+        var max = Vector128.MaxNative(hi, Vector128.Shuffle(hi, halves));
+        return Rect.MinMax(min.GetElement(0), min.GetElement(1), max.GetElement(0), max.GetElement(1)).Overlaps(view);
+    }
 
     private static bool Visible(IWorldDrawable d, Camera camera, Rect view)
     {

@@ -104,6 +104,36 @@ public class WorldMatrixCacheTests : IDisposable
         AssertFresh(canvas.Transform, panel.Transform, corner.Transform);
     }
 
+    // The local matrix is written out term by term; each entry must keep the library product's bits, signed
+    // zeros included (a quarter turn with a mirroring scale, a zero or negative-zero scale or position).
+    public static TheoryData<float, float, float, float> Placements => new()
+    {
+        { 0f, 1f, 1f, -0f },
+        { -0f, -0f, 1f, 0f },
+        { 0f, -0f, -0f, -0f },
+        { 270f, -1f, 2f, 3f },
+        { 90f, -0.5f, -1f, -0f },
+        { 180f, 0f, -2f, 1f },
+        { -90f, -0f, 0f, 0f },
+        { 1e-4f, 1f, 1f, 0f },
+        { 12345.6f, 1.5f, -0.25f, -7f },
+        { -720.5f, 1f, -0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Every_placement_gives_the_library_product_to_the_bit(float rotation, float scaleX, float scaleY, float x)
+    {
+        var obj = new SceneObject("o");
+        obj.Transform.LocalPosition = new Vector3(x, -0f, 0);
+        obj.Transform.LocalRotation = rotation;
+        obj.Transform.LocalScale = new Vector3(scaleX, scaleY, 1);
+        var child = new SceneObject("child", obj.Transform);
+        child.Transform.LocalPosition = new Vector3(-0f, 2, 0);
+        child.Transform.LocalRotation = rotation;
+        AssertFresh(obj.Transform, child.Transform);
+    }
+
     [Fact]
     public void A_signed_zero_or_nan_is_never_mistaken_for_the_cached_input()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tests.Rendering;
 
 public class WorldRenderingTests : IDisposable
@@ -98,6 +100,7 @@ public class WorldRenderingTests : IDisposable
             Sprite("right", 0, new Vector2(7f, 0));
             Sprite("below", 0, new Vector2(0, -10.2f));
             Sprite("hidden layer", 0, Vector2.Zero, layer: 5);
+            Sprite("nowhere", 0, new Vector2(float.NaN, 0));
         });
         camera.CullingMask = ~(1 << 5);
         Assert.Equal(["centre", "edge"], DrawnNames());
@@ -128,6 +131,34 @@ public class WorldRenderingTests : IDisposable
         Assert.Empty(DrawnNames());
         a.Enabled = true;
         Assert.Equal(["a"], DrawnNames());
+    }
+
+    // The lists and the world pass's scratch are reused from frame to frame without clearing every slot:
+    // what they held must still be let go of once nothing draws it.
+    [Fact]
+    public void A_picture_is_let_go_of_once_its_renderer_is_gone()
+    {
+        var frame = new FrameDrawing();
+        Scene(() => Sprite("kept", 0, Vector2.Zero));
+        var gone = DrawOnceThenDestroy(frame);
+        host.Step();
+        frame.Build();
+        frame.Build();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DrawOnceThenDestroy(FrameDrawing frame)
+    {
+        var sr = Sprite("gone", 1, Vector2.Zero);
+        var texture = new WeakReference(sr.Sprite!.Texture);
+        frame.Build();
+        Assert.Contains(frame[0].List.Commands.ToArray(), c => c.Texture?.Name == "gone");
+        SceneObject.Destroy(sr.SceneObject);
+        return texture;
     }
 
     [Fact]
