@@ -172,6 +172,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             window.Renderer.CutsToClips = settings["ClipCutting"] != "0";
             window.Renderer.OrdersRuns = settings["RunOrdering"] != "0";
             window.Renderer.RetainsScreen = settings["RetainedScreen"] != "0";
+            window.PresentsByCopy = settings["PresentByCopy"] != "0";
             window.CachesPictures = settings["CachedPictures"] != "0";
             if (settings["DrawStats"] == "1") window.Renderer.Stats = new DrawStats();
         }
