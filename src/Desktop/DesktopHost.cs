@@ -173,6 +173,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
             window.Renderer.OrdersRuns = settings["RunOrdering"] != "0";
             window.Renderer.BatchesQuads = settings["QuadBatch"] != "0";
             window.Renderer.RetainsScreen = settings["RetainedScreen"] != "0";
+            window.PresentsByCopy = settings["PresentByCopy"] != "0";
             window.CachesPictures = settings["CachedPictures"] != "0";
             if (settings["DrawStats"] == "1") window.Renderer.Stats = new DrawStats();
         }

@@ -24,6 +24,11 @@ internal sealed class DesktopWindow : IDisposable
     private readonly IFontMetrics previousMetrics;
     private readonly Font previousDefault;
     private bool? appliedVsync;
+    private CopyPresent? copyPresent;
+    // The window's size when the last frame was shown by a copy that left it in the back buffer; null
+    // when the last present swapped (or nothing was shown yet), which leaves the back buffer undefined.
+    private (int W, int H)? keptSize;
+    private bool frameDrawn;
 
     private DesktopWindow(string? fontPath)
     {
@@ -100,10 +105,46 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether frames are shown by copying the back buffer to the screen (<see cref="CopyPresent"/>), where
+    /// this GL offers it and cannot sync swaps anyway: then each frame draws only what changed over the last
+    /// one, with no picture of its own to copy. On by default; off (setting "PresentByCopy"=0) frames are
+    /// swapped, to compare.
+    /// </summary>
+    public bool PresentsByCopy
+    {
+        get => copyPresent is not null;
+        set
+        {
+            copyPresent = value ? CopyPresent.Find() : null;
+            if (copyPresent is not null) Log.Debug("frames shown by copy: the window keeps each frame to draw the next over");
+            keptSize = null;
+            renderer.PresentKeepsWindow = copyPresent is not null;
+        }
+    }
+
     public void Draw(FrameDrawing frame)
     {
         LaunchTimeline.Mark(LaunchTimeline.Step.FirstDraw);
+        if (copyPresent is not null)
+        {
+            var size = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+            if (keptSize is { } kept && kept != size)
+            {
+                // The software GL takes the window's new size only after a swap: this one shows the last
+                // frame once more, and the frame is then drawn whole at the new size.
+                Rl.SwapScreenBuffer();
+                copyPresent.Swapped();
+                keptSize = null;
+            }
+            // After a swap the window is drawn whole; clearing it first makes the GL take the window's size
+            // before the present asks for it, whatever the frame draws.
+            if (keptSize is null) Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+        renderer.WindowHoldsLastFrame = keptSize is not null;
+        frameDrawn = false;
         renderer.Draw(frame, Letterbox);
+        frameDrawn = true;
     }
 
     /// <summary>Hands the drawn frame to the GL and lets it start rendering while the loop waits for the frame's slot.</summary>
@@ -116,7 +157,17 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Shows the frame (at its deadline). Raylib's own end of frame would also wait for its cap and read the events.</summary>
     public void Present()
     {
-        Rl.SwapScreenBuffer();
+        var size = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        // A frame whose drawing failed is swapped: it may not have drawn on the window at all, so the GL
+        // may not have taken the window's size yet.
+        if (copyPresent is not null && frameDrawn && copyPresent.Present(size.Item1, size.Item2)) keptSize = size;
+        else
+        {
+            Rl.SwapScreenBuffer();
+            copyPresent?.Swapped();
+            keptSize = null;
+        }
+        frameDrawn = false;
         LaunchTimeline.FirstFrameShown();
     }
 

@@ -107,6 +107,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// </summary>
     public bool RetainsScreen { get; set; } = true;
 
+    /// <summary>Whether a present leaves the frame in the window's back buffer (<see cref="ScreenComposer.PresentKeepsWindow"/>).</summary>
+    public bool PresentKeepsWindow
+    {
+        get => composer.PresentKeepsWindow;
+        set => composer.PresentKeepsWindow = value;
+    }
+
+    /// <summary>Whether the window still holds all of the last frame (<see cref="ScreenComposer.WindowHoldsLastFrame"/>).</summary>
+    public bool WindowHoldsLastFrame
+    {
+        get => composer.WindowHoldsLastFrame;
+        set => composer.WindowHoldsLastFrame = value;
+    }
+
     /// <summary>Counts of the drawing, when something wants them (setting "DrawStats"); null otherwise.</summary>
     public DrawStats? Stats { get; set; }
 
@@ -208,8 +222,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Stats?.Changed(composer.ChangedShare, composer.DrawnShare, direct: !retained);
         if (!retained) return false;
 
-        if (!box.Fills(screenWidth, screenHeight)) Rl.ClearBackground(Black);
+        // Over the last frame left on the window its bars are black already.
+        if (!composer.StartsFromWindow && !box.Fills(screenWidth, screenHeight)) Rl.ClearBackground(Black);
         if (composer.StartsFromPicture) composer.CopyToWindow(box, composer.OnWindow.Boxes);
+        if (composer.StartsFromWindow) composer.StartOnWindow(box, screenHeight);
         // The boxes on the window, over last frame's picture (scissor boxes count rows from the bottom)...
         var toWindow = Matrix3x2.CreateScale(box.Width, -box.Height) * Matrix3x2.CreateTranslation(box.X, box.Y + box.Height);
         var (x0, y0) = ((int)box.X, (int)box.Y);

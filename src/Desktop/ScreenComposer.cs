@@ -14,6 +14,8 @@ namespace MonsterParty.Desktop;
 /// picture is long finished and the kept picture's update renders behind the frame. When most of the picture changes frame after frame (a
 /// clip playing full screen, a scrolling world) the copy is only extra fill: then the frames go straight
 /// to the window and the kept picture is dropped, until the picture has been quiet for a while.
+/// Where a present leaves the frame on the window (<see cref="PresentKeepsWindow"/>), the window itself is
+/// the kept picture: a frame draws only what changed over it, with no picture of its own to copy or update.
 /// </summary>
 internal sealed class ScreenComposer : IDisposable
 {
@@ -28,7 +30,7 @@ internal sealed class ScreenComposer : IDisposable
     public const int QuietFramesToRetain = 30;
 
     private Raylib_cs.RenderTexture2D target;
-    private bool hasTarget, pictureValid, direct, pictureDeferred;
+    private bool hasTarget, pictureValid, direct, pictureDeferred, onGrid = true;
     private int busy, quiet, replacements;
 
     public ScreenDiff Diff { get; } = new();
@@ -57,6 +59,35 @@ internal sealed class ScreenComposer : IDisposable
     public Raylib_cs.RenderTexture2D Target => target;
 
     /// <summary>
+    /// Whether a present leaves the frame in the window's back buffer (<see cref="CopyPresent"/>): then the
+    /// window is the kept picture, a frame draws only what changed since the last one over it, and no
+    /// picture of its own is held or copied.
+    /// </summary>
+    public bool PresentKeepsWindow
+    {
+        get => presentKeepsWindow;
+        set
+        {
+            if (value == presentKeepsWindow) return;
+            presentKeepsWindow = value;
+            // Whichever picture the frames go by from now on was not kept up to date.
+            pictureValid = false;
+            WindowHoldsLastFrame = false;
+        }
+    }
+
+    private bool presentKeepsWindow;
+
+    /// <summary>
+    /// Whether the window holds everything the last frame drew there, unchanged since: the last frame was
+    /// drawn to its end and shown by a copy, at this window size. Set before each frame.
+    /// </summary>
+    public bool WindowHoldsLastFrame { get; set; }
+
+    /// <summary>Whether this frame draws over the last frame left on the window (only what changed, no copy).</summary>
+    public bool StartsFromWindow { get; private set; }
+
+    /// <summary>
     /// The size of the kept picture for this letterbox; a new size drops the old picture, and true says
     /// so with the old size (whose mask buffer can go too).
     /// </summary>
@@ -64,6 +95,7 @@ internal sealed class ScreenComposer : IDisposable
     {
         var (w, h) = ((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         (oldWidth, oldHeight) = (Width, Height);
+        onGrid = box.X == MathF.Floor(box.X) && box.Y == MathF.Floor(box.Y);
         if (w == Width && h == Height) return false;
         var had = hasTarget;
         if (hasTarget) Rl.UnloadRenderTexture(target);
@@ -90,6 +122,8 @@ internal sealed class ScreenComposer : IDisposable
             all = true;
         }
         ChangedShare = all || area <= 0 ? 1 : (float)DirtyArea(Diff.Dirty) / area;
+        StartsFromWindow = false;
+        if (presentKeepsWindow) return PlanOnWindow(all, area);
         all |= !pictureValid;
         OnWindow.Clear(Width, Height);
         IntoPicture.Clear(Width, Height);
@@ -155,6 +189,32 @@ internal sealed class ScreenComposer : IDisposable
         return true;
     }
 
+    // The window is the kept picture: what changed is drawn over it, and nothing else. Drawn whole instead:
+    // the first frame, after a resize or any frame the window does not hold whole, everything changed, a
+    // letterbox off the pixel grid (the boxes' scissors could miss a changed edge pixel), or most of the
+    // picture changed (drawing it in boxes would only add their draw calls).
+    private bool PlanOnWindow(bool all, long area)
+    {
+        OnWindow.Clear(Width, Height);
+        IntoPicture.Clear(Width, Height);
+        StartsFromPicture = false;
+        pictureDeferred = false;
+        if (hasTarget)
+        {
+            Rl.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+        if (all || !WindowHoldsLastFrame || !onGrid || area <= 0 || (!NeverDirect && ChangedShare > BusyShare))
+        {
+            DrawnShare = 1;
+            return false;
+        }
+        foreach (var d in Diff.Dirty) OnWindow.Add(d);
+        DrawnShare = (float)OnWindow.Area / area;
+        StartsFromWindow = true;
+        return true;
+    }
+
     private static long DirtyArea(ReadOnlySpan<PixelBounds> boxes)
     {
         long sum = 0;
@@ -174,7 +234,7 @@ internal sealed class ScreenComposer : IDisposable
     /// while frames go straight to the window only "busy or not" matters, and busy is past <see cref="BusyShare"/>
     /// of the picture; otherwise the boxes are drawn, so the diff works them all out.
     /// </summary>
-    public long DiffLimit => direct && !NeverDirect ? (long)(BusyShare * Width * Height) : long.MaxValue;
+    public long DiffLimit => (direct || presentKeepsWindow) && !NeverDirect ? (long)(BusyShare * Width * Height) : long.MaxValue;
 
     /// <summary>Whether this frame starts from the kept picture (false: it is drawn whole).</summary>
     public bool StartsFromPicture { get; private set; }
@@ -217,6 +277,24 @@ internal sealed class ScreenComposer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Before the boxes are drawn over the last frame left on the window: one pixel of the first box cleared,
+    /// which its box draws again right after (each box is cleared or covered whole). Measured under the
+    /// software GL: without a drawing like this first, the frame's first run of render-texture quads on the
+    /// window (the main menu's breathing cards, cached pictures) waited 1.7–2.6 ms inside the driver, with it
+    /// 0.02 ms; a clear of the whole window does not help. Why the driver waits there is not known.
+    /// </summary>
+    public void StartOnWindow(Letterbox box, int screenHeight)
+    {
+        if (OnWindow.Boxes.IsEmpty) return;
+        var first = OnWindow.Boxes[0];
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)box.X + first.X0, screenHeight - ((int)box.Y + first.Y0 + 1), 1, 1);
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Maps the viewport's unit square onto the kept picture (rows from the top), as the window's letterbox does on the window.</summary>

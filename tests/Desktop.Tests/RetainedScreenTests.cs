@@ -21,15 +21,20 @@ public class RetainedScreenTests : IDisposable
     // frames show a praise picked at random, so only the drag's frames are compared); BeatMonster: the
     // ragdoll falling and its fading hints; Menu_Guess: several boxes apart at once, with labels outside
     // them and across their edges (the copy goes around the boxes, texts outside a box are left out).
+    // Frames are shown by a copy that leaves them on the window, which is then the kept picture (a stale
+    // pixel would stay behind a moving part as a ghost); "swapped" shows them by swaps, with the kept
+    // picture of their own copied onto the window.
     [Theory]
-    [InlineData("Menu_Makeover", 60, 20, null)]
-    [InlineData("Menu_Guess", 60, 20, null)]
-    [InlineData("HomeSingle", 290, 260, "wait 1.5\ntap 180 1300\nwait 0.6\ntap 820 1030\nwait 1.5\ntap 180 1560\nwait 0.6\ndrag 540 830 470 800 0.5\n")]
-    [InlineData("BeatMonster", 90, 30, null)]
-    public void An_animated_scene_looks_the_same_kept_and_drawn_whole(string scene, int frames, int from, string? script)
+    [InlineData("Menu_Makeover", 60, 20, null, false)]
+    [InlineData("Menu_Guess", 60, 20, null, false)]
+    [InlineData("Menu_Guess", 60, 20, null, true)]
+    [InlineData("HomeSingle", 290, 260, "wait 1.5\ntap 180 1300\nwait 0.6\ntap 820 1030\nwait 1.5\ntap 180 1560\nwait 0.6\ndrag 540 830 470 800 0.5\n", false)]
+    [InlineData("BeatMonster", 90, 30, null, false)]
+    [InlineData("BeatMonster", 90, 30, null, true)]
+    public void An_animated_scene_looks_the_same_kept_and_drawn_whole(string scene, int frames, int from, string? script, bool swapped)
     {
         var whole = Shots(scene, frames, script, "whole");
-        var kept = Shots(scene, frames, script, "keep");
+        var kept = Shots(scene, frames, script, swapped ? "keep-swapped" : "keep");
         Assert.Equal(whole.Keys.Order(), kept.Keys.Order());
         foreach (var (name, picture) in whole)
         {
@@ -70,6 +75,8 @@ public class RetainedScreenTests : IDisposable
         }
         var run = mode == "whole"
             ? GameProcess.Run(GameProcess.GameDll, args, window: true, environment: new Dictionary<string, string> { ["MONSTERPARTY_RetainedScreen"] = "0" })
+            : mode == "keep-swapped"
+            ? GameProcess.Run(GameProcess.FixtureDll, [WindowFixture.RetainedGameVerb, "keep", .. args], window: true, environment: new Dictionary<string, string> { ["MONSTERPARTY_PresentByCopy"] = "0" })
             : GameProcess.Run(GameProcess.FixtureDll, [WindowFixture.RetainedGameVerb, mode, .. args], window: true);
         Assert.True(run.ExitCode == 0, run.Output);
         return Directory.GetFiles(shots).ToDictionary(f => Path.GetFileName(f), f => PngDecoder.DecodePixels(File.ReadAllBytes(f)));
