@@ -243,6 +243,7 @@ public sealed class SceneSystem
                 op.build ??= new SceneBuild(this, op.SceneName);
                 if (StepWithinBudget(op.build, frameStart, BuildStepBudget))
                 {
+                    DecodeAhead(op.build.Scene);
                     RaiseStepped(op.build.Scene);
                     // Moves on every frame without reaching the mark a finished build stops at.
                     op.Progress += (0.9f - op.Progress) * 0.25f;
@@ -299,6 +300,7 @@ public sealed class SceneSystem
         lastSwitchFrame = runtime.Clock.FrameCount;
         if (StepWithinBudget(run, Stopwatch.GetTimestamp(), budget))
         {
+            DecodeAhead(run.Scene);
             RaiseStepped(run.Scene);
             return;
         }
@@ -324,6 +326,12 @@ public sealed class SceneSystem
     private void WarmUp(Scene scene)
     {
         if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(scene);
+    }
+
+    // What a build shows so far starts decoding after each of its frames, so the decoding is spread over them.
+    private void DecodeAhead(Scene scene)
+    {
+        if (!runtime.Options.Headless) runtime.System<TextureWarmup>().DecodeAhead(scene);
     }
 
     // True while the build has steps left. One step always runs, so a build moves on however full the frame.
