@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 
 namespace MonsterParty.Engine;
 
@@ -9,7 +10,9 @@ namespace MonsterParty.Engine;
 /// of its own, swapped late, so the frame a scene finished building in missed its present. A quarter of
 /// the cores (one to four) decode in order of asking and leave the rest to the frame; whoever needs a
 /// picture not yet started decodes it on its own thread (<see cref="Decoding.Wait"/>) rather than queue
-/// behind the others.
+/// behind the others. The workers run at a lower priority (a nice value of <see cref="Niceness"/> on Linux):
+/// on a busy machine the frame's own threads, the main one and the GL's, come first, and the decoding
+/// takes what they leave, which on a machine with cores to spare is nearly all it needs.
 /// </summary>
 internal sealed class DecodeLane(int workers)
 {
@@ -19,6 +22,9 @@ internal sealed class DecodeLane(int workers)
     private int running;
 
     public int Workers => workers;
+
+    /// <summary>The workers' nice value on Linux: a third of the share of CPU a thread at 0 gets when they compete.</summary>
+    public const int Niceness = 5;
 
     public void Enqueue(Action job)
     {
@@ -33,18 +39,42 @@ internal sealed class DecodeLane(int workers)
             var now = Volatile.Read(ref running);
             if (now >= workers) return;
             if (Interlocked.CompareExchange(ref running, now + 1, now) != now) continue;
-            ThreadPool.UnsafeQueueUserWorkItem(static lane => lane.Drain(), this, preferLocal: false);
+            // A thread of its own rather than one of the pool's: its priority stays with it.
+            new Thread(Drain) { IsBackground = true, Name = "picture decoding" }.Start();
             return;
         }
     }
 
     private void Drain()
     {
+        Lower();
         while (jobs.TryDequeue(out var job)) job();
         Interlocked.Decrement(ref running);
         // A job queued between the last look and the decrement found every worker busy.
         StartWorker();
     }
+
+    private static void Lower()
+    {
+        try
+        {
+            // The runtime ignores thread priorities on Linux; the thread's own nice value is what the scheduler weighs.
+            if (OperatingSystem.IsLinux()) _ = setpriority(PrioProcess, gettid(), Niceness);
+            else Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or PlatformNotSupportedException)
+        {
+            // At the usual priority, then.
+        }
+    }
+
+    private const int PrioProcess = 0;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setpriority(int which, int who, int prio);
+
+    [DllImport("libc")]
+    private static extern int gettid();
 }
 
 /// <summary>One picture's decoding: run by a lane worker or by the first thread that needs it, once.</summary>

@@ -30,10 +30,6 @@ public sealed class TextureWarmup : EngineSystem
     // pictures while it is loaded, and the latest pictures game code asked for.
     private readonly List<(Scene Scene, HashSet<Texture2D> Pictures)> scenes = [];
     private readonly Queue<Texture2D> requested = new();
-    // Pictures of a scene still being built whose decoding was started ahead, step by step.
-    private readonly HashSet<Texture2D> ahead = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> starting = [];
-    private Scene? aheadOf;
 
     /// <summary>
     /// Set by a backend: whether it holds a picture already (on the GPU), so that asking for it again
@@ -72,43 +68,11 @@ public sealed class TextureWarmup : EngineSystem
             if (t.PixelsLoaded || IsResident?.Invoke(t) == true || !known.Add(t)) continue;
             later.Add(t);
         }
-        HandOnAhead();
         // One worker, one after another: they are not needed soon, and side by side they would only raise
         // the peak of memory the decoders hold at once.
         Texture2D.DecodeInBackground(later, oneByOne: true);
         found.Clear();
         foundLater.Clear();
-    }
-
-    /// <summary>
-    /// Starts decoding what the active objects of <paramref name="scene"/>, still being built, show so far,
-    /// so that a build of several frames spreads the decoding over them instead of asking for every
-    /// picture in the frame it ends (<see cref="Add(Scene)"/> still decides what is wanted once it is built).
-    /// </summary>
-    public void DecodeAhead(Scene scene)
-    {
-        if (!ReferenceEquals(scene, aheadOf)) HandOnAhead();
-        aheadOf = scene;
-        found.Clear();
-        foundLater.Clear();
-        foreach (var root in scene.roots)
-            Collect(root, root.ActiveSelf);
-        foreach (var t in found)
-            if (!t.PixelsLoaded && !known.Contains(t) && IsResident?.Invoke(t) != true && ahead.Add(t)) starting.Add(t);
-        found.Clear();
-        foundLater.Clear();
-        Texture2D.DecodeInBackground(starting);
-        starting.Clear();
-    }
-
-    // Pictures decoded ahead that the built scene does not ask for (hidden by a later step, or of a build
-    // given up) still go to the GPU behind the rest, so that their pixels are not held in memory for nothing.
-    private void HandOnAhead()
-    {
-        foreach (var t in ahead)
-            if (!t.PixelsLoaded && IsResident?.Invoke(t) != true && known.Add(t)) later.Add(t);
-        ahead.Clear();
-        aheadOf = null;
     }
 
     /// <param name="oneByOne">Decoded on one worker, in order, when they are asked for by a frame that also
@@ -174,11 +138,13 @@ public sealed class TextureWarmup : EngineSystem
     /// Pictures wanted later are handed over only once every picture wanted now has been. None in the
     /// frame a scene switched to wakes in, nor in the next, where its physics takes its first step: they
     /// are the heaviest frames of the switch, the scene waited for the pictures it shows first, and
-    /// whatever they draw is made ready by the drawing anyway.
+    /// whatever they draw is made ready by the drawing anyway. None either in a frame that ran steps of a
+    /// scene's build, which has its share of work (up to the step budget and one step more), while the frames the
+    /// built scene then waits in have nothing else to do.
     /// </summary>
     public Texture2D? TakeReady()
     {
-        if (Runtime.HasCurrent && Runtime.Current.Scenes.SwitchWokeLately) return null;
+        if (Runtime.HasCurrent && Runtime.Current.Scenes is { SwitchWokeLately: true } or { BuildRanThisFrame: true }) return null;
         return waiting.Count > 0 ? TakeReady(waiting) : TakeReady(later);
     }
 
@@ -222,7 +188,5 @@ public sealed class TextureWarmup : EngineSystem
         known.Clear();
         scenes.Clear();
         requested.Clear();
-        ahead.Clear();
-        aheadOf = null;
     }
 }

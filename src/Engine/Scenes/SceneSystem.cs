@@ -26,6 +26,7 @@ public sealed class SceneSystem
     private Scene? held;
     private long heldSince, heldFrame = -1;
     private long switchWokeFrame = -1;
+    private long buildFrame = -1;
 
     internal SceneSystem(Runtime runtime)
     {
@@ -64,6 +65,9 @@ public sealed class SceneSystem
 
     /// <summary>Whether this frame or the one before woke a switched scene: its wake, then its first physics step.</summary>
     internal bool SwitchWokeLately => switchWokeFrame >= 0 && runtime.Clock.FrameCount - switchWokeFrame <= 1;
+
+    /// <summary>Whether this frame ran steps of a scene's build (or ended one): the frame has had its share of work.</summary>
+    internal bool BuildRanThisFrame => buildFrame == runtime.Clock.FrameCount;
 
     public int SceneCountInBuildSettings => registry.Count;
 
@@ -240,10 +244,10 @@ public sealed class SceneSystem
                 // Loads are looked at twice a frame; a build gets one frame's budget once.
                 if (op.lastBuildFrame == runtime.Clock.FrameCount) continue;
                 op.lastBuildFrame = runtime.Clock.FrameCount;
+                buildFrame = runtime.Clock.FrameCount;
                 op.build ??= new SceneBuild(this, op.SceneName);
                 if (StepWithinBudget(op.build, frameStart, BuildStepBudget))
                 {
-                    DecodeAhead(op.build.Scene);
                     RaiseStepped(op.build.Scene);
                     // Moves on every frame without reaching the mark a finished build stops at.
                     op.Progress += (0.9f - op.Progress) * 0.25f;
@@ -297,10 +301,9 @@ public sealed class SceneSystem
     // One frame's steps of a scene switched to; once built it waits for its pictures behind the current one.
     private void StepSwitch(SceneBuild run, TimeSpan budget)
     {
-        lastSwitchFrame = runtime.Clock.FrameCount;
+        lastSwitchFrame = buildFrame = runtime.Clock.FrameCount;
         if (StepWithinBudget(run, Stopwatch.GetTimestamp(), budget))
         {
-            DecodeAhead(run.Scene);
             RaiseStepped(run.Scene);
             return;
         }
@@ -326,12 +329,6 @@ public sealed class SceneSystem
     private void WarmUp(Scene scene)
     {
         if (!runtime.Options.Headless) runtime.System<TextureWarmup>().Add(scene);
-    }
-
-    // What a build shows so far starts decoding after each of its frames, so the decoding is spread over them.
-    private void DecodeAhead(Scene scene)
-    {
-        if (!runtime.Options.Headless) runtime.System<TextureWarmup>().DecodeAhead(scene);
     }
 
     // True while the build has steps left. One step always runs, so a build moves on however full the frame.

@@ -76,6 +76,9 @@ public class SceneSwitchHoldTests : IDisposable
 
         SceneManager.LoadScene("Other");
         host.Step();
+        // The frame that built it has had its work: its pictures go up in the frames it waits in.
+        Assert.Null(Warmup.TakeReady());
+        host.Step();
         UploadReady();
         host.Step();
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
@@ -171,6 +174,10 @@ public class SceneSwitchHoldTests : IDisposable
         }
         Assert.Equal([1, 2, 3], seen);
         Assert.Empty(woken);
+        // Nothing goes up in a frame that ran build steps, the last one included.
+        Assert.Null(Warmup.TakeReady());
+        host.Step();
+        Assert.Equal("Shown", SceneManager.ActiveScene.Name);
 
         UploadReady();
         host.Step();
@@ -260,87 +267,6 @@ public class SceneSwitchHoldTests : IDisposable
 
         host.Step();
         Assert.Same(piece.Texture, Warmup.TakeReady());
-    }
-
-    // Pictures that count their decodings; a stepwise scene showing one in its first step, one it hides in
-    // its second and one in its last, with no allowance for hidden art.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> decodes = new();
-
-    private Texture2D Counted(string name) => Texture2D.Deferred(name, 2, 2, () =>
-    {
-        decodes.AddOrUpdate(name, 1, (_, n) => n + 1);
-        return new byte[16];
-    });
-
-    private IEnumerable Spread(Scene scene, Texture2D first, Texture2D hidden, Texture2D last)
-    {
-        scene.HiddenArtWarmupBytes = 0;
-        new SceneObject("first").AddComponent<SpriteRenderer>().Sprite = new Sprite(first);
-        var popup = new SceneObject("popup");
-        popup.AddComponent<SpriteRenderer>().Sprite = new Sprite(hidden);
-        yield return null;
-        popup.SetActive(false);
-        yield return null;
-        new SceneObject("last").AddComponent<SpriteRenderer>().Sprite = new Sprite(last);
-    }
-
-    // Switches to the spread scene, one step a frame, and runs the frame of its first step.
-    private (Texture2D First, Texture2D Hidden, Texture2D Last) StartSpread()
-    {
-        var (first, hidden, last) = (Counted("first"), Counted("hidden"), Counted("last"));
-        host.Runtime.Scenes.RegisterStepwise("Spread", scene => Spread(scene, first, hidden, last));
-        host.Runtime.Scenes.BuildStepBudget = TimeSpan.Zero;
-        SceneManager.LoadScene("Spread");
-        host.Step();
-        return (first, hidden, last);
-    }
-
-    // Takes ready pictures frame by frame, as the backend does, until the predicate holds.
-    private List<Texture2D> TakeUntil(Func<List<Texture2D>, bool> done)
-    {
-        var taken = new List<Texture2D>();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done(taken) && DateTime.UtcNow < deadline)
-        {
-            while (Warmup.TakeReady() is { } t) taken.Add(t);
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return taken;
-    }
-
-    [Fact]
-    public void A_switch_built_over_frames_decodes_each_steps_pictures_after_it_once_and_hands_over_what_it_hid()
-    {
-        var (first, hidden, last) = StartSpread();
-        // Only the first step has run, and its pictures are decoding already.
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (decodes.Count < 2 && DateTime.UtcNow < deadline) Thread.Sleep(1);
-        Assert.Equal(["first", "hidden"], decodes.Keys.Order());
-        Assert.Null(host.Runtime.Scenes.Find("last"));
-
-        var taken = TakeUntil(t => SceneManager.ActiveScene.Name == "Spread" && t.Contains(hidden));
-        Assert.Equal("Spread", SceneManager.ActiveScene.Name);
-        // What the scene shows first went up before what it hid, which went up all the same (its pixels
-        // were made), each decoded once.
-        Assert.Equal([first, last, hidden], taken);
-        Assert.All(decodes.Values, n => Assert.Equal(1, n));
-    }
-
-    [Fact]
-    public void Pictures_decoded_ahead_for_a_switch_given_up_midway_are_handed_over_behind_the_next_scenes()
-    {
-        var (first, hidden, last) = StartSpread();
-        SceneManager.LoadScene("Other");
-
-        var taken = TakeUntil(t => SceneManager.ActiveScene.Name == "Other" && t.Contains(first) && t.Contains(hidden));
-        Assert.Equal("Other", SceneManager.ActiveScene.Name);
-        Assert.Equal(["Other"], woken);
-        Assert.Equal("Other", taken[0].Name);
-        Assert.Contains(first, taken);
-        Assert.Contains(hidden, taken);
-        Assert.DoesNotContain(last, taken);
-        Assert.All(decodes.Values, n => Assert.Equal(1, n));
     }
 
     private sealed class UpdateCounter : Behaviour
