@@ -24,6 +24,21 @@ public static class SceneSwitches
             $"step {f.StepMs:F2}, list {f.BuildMs:F2}, submit {f.SubmitMs:F2}, finish {finish:F2}, wait {f.WaitMs:F2}, swap {f.SwapMs:F2}, events {poll:F2}, late {f.LateMs:F2} ms; {f.Uploads} uploads {f.UploadBytes / 1e6:F1} MB {f.UploadMs:F2} ms, decode wait {f.DecodeWaitMs:F2}, gc pause {f.GcPauseMs:F2} ms{(f.Resync ? ", grid restarted" : "")}{(f.Gen2 > before.Gen2 ? ", full collection" : "")}");
     }
 
+    // From the frame a build ended in to the frame its scene woke in: how many frames, and how many cores
+    // the process kept busy meanwhile (its CPU time over the wall time), the decoding of the scene's
+    // pictures and the GL's rasterising included, beside the main thread's own work.
+    private static string? Waited(List<SceneBudget.Frame> played, int built)
+    {
+        var scene = played[built].Activated["built:".Length..].Split('+')[0];
+        var woke = played.FindIndex(built, f => f.Activated.Split('+').Contains(scene));
+        if (woke < 0 || built == 0) return null;
+        var (before, end) = (played[built - 1], played[woke]);
+        var wall = end.PresentedAtMs - before.PresentedAtMs;
+        var busiest = played.Skip(built).Take(woke - built + 1).Max(f => f.TotalMs);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"woke {woke - built} frames later; the process used {(end.CpuMs - before.CpuMs) / wall:F1} cores meanwhile; the slowest of those frames {busiest:F1} ms");
+    }
+
     public static int Run(string[] args)
     {
         var rounds = 3;
@@ -76,6 +91,8 @@ public static class SceneSwitches
                             Console.WriteLine($"        {Split(f, played[i - 1])}");
                             Console.WriteLine($"   next {Split(next, f)}");
                         }
+                        if (f.Activated.StartsWith("built:", StringComparison.Ordinal) && Waited(played, i) is { } waited)
+                            Console.WriteLine($"        {waited}");
                         var key = (label, f.Activated);
                         worst[key] = Math.Max(worst.GetValueOrDefault(key), f.TotalMs);
                     }
