@@ -18,8 +18,8 @@ internal sealed class DecodeLane(int workers)
 {
     public static readonly DecodeLane Shared = new(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
 
-    private readonly ConcurrentQueue<Action> jobs = new();
-    private int running;
+    private readonly BlockingCollection<Action> jobs = new(new ConcurrentQueue<Action>());
+    private int started;
 
     public int Workers => workers;
 
@@ -28,30 +28,30 @@ internal sealed class DecodeLane(int workers)
 
     public void Enqueue(Action job)
     {
-        jobs.Enqueue(job);
-        StartWorker();
+        jobs.Add(job);
+        // The workers are made once, by a pool thread: starting a thread waits until it runs, and on a busy
+        // machine that wait, three times over, took milliseconds of the frame a scene's build ended in.
+        if (Interlocked.Exchange(ref started, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static lane => lane.StartWorkers(), this, preferLocal: false);
     }
 
-    private void StartWorker()
+    private void StartWorkers()
     {
-        while (!jobs.IsEmpty)
-        {
-            var now = Volatile.Read(ref running);
-            if (now >= workers) return;
-            if (Interlocked.CompareExchange(ref running, now + 1, now) != now) continue;
-            // A thread of its own rather than one of the pool's: its priority stays with it.
-            new Thread(Drain) { IsBackground = true, Name = "picture decoding" }.Start();
-            return;
-        }
+        // Threads of their own rather than the pool's: their priority stays with them. They wait for work
+        // without using any time, for the rest of the run.
+        for (var i = 0; i < workers; i++)
+            new Thread(Work) { IsBackground = true, Name = "picture decoding" }.Start();
     }
 
-    private void Drain()
+    private void Work()
     {
         Lower();
-        while (jobs.TryDequeue(out var job)) job();
-        Interlocked.Decrement(ref running);
-        // A job queued between the last look and the decrement found every worker busy.
-        StartWorker();
+        foreach (var job in jobs.GetConsumingEnumerable())
+        {
+            // A decoding keeps its own failure for whoever takes its pixels; nothing else may end the worker.
+            try { job(); }
+            catch (Exception e) { Log.Error($"picture decoding failed: {e}"); }
+        }
     }
 
     private static void Lower()
