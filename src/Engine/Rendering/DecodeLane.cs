@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 
 namespace MonsterParty.Engine;
 
@@ -10,71 +9,50 @@ namespace MonsterParty.Engine;
 /// of its own, swapped late, so the frame a scene finished building in missed its present. A quarter of
 /// the cores (one to four) decode in order of asking and leave the rest to the frame; whoever needs a
 /// picture not yet started decodes it on its own thread (<see cref="Decoding.Wait"/>) rather than queue
-/// behind the others. The workers run at a lower priority (a nice value of <see cref="Niceness"/> on Linux):
-/// on a busy machine the frame's own threads, the main one and the GL's, come first, and the decoding
-/// takes what they leave, which on a machine with cores to spare is nearly all it needs.
+/// behind the others. The workers are the pool's, asked for without waiting: a thread started from the
+/// frame waits until it runs, and on a busy machine that took milliseconds of the frame a build ended in.
+/// (Running them below the frame's priority, at nice 5, was tried: under load a switch's pictures then
+/// missed the half second it waits for them, and its first frame decoded them itself.)
 /// </summary>
 internal sealed class DecodeLane(int workers)
 {
     public static readonly DecodeLane Shared = new(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
 
-    private readonly BlockingCollection<Action> jobs = new(new ConcurrentQueue<Action>());
-    private int started;
+    private readonly ConcurrentQueue<Action> jobs = new();
+    private int running;
 
     public int Workers => workers;
 
-    /// <summary>The workers' nice value on Linux: a third of the share of CPU a thread at 0 gets when they compete.</summary>
-    public const int Niceness = 5;
-
     public void Enqueue(Action job)
     {
-        jobs.Add(job);
-        // The workers are made once, by a pool thread: starting a thread waits until it runs, and on a busy
-        // machine that wait, three times over, took milliseconds of the frame a scene's build ended in.
-        if (Interlocked.Exchange(ref started, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static lane => lane.StartWorkers(), this, preferLocal: false);
+        jobs.Enqueue(job);
+        StartWorker();
     }
 
-    private void StartWorkers()
+    private void StartWorker()
     {
-        // Threads of their own rather than the pool's: their priority stays with them. They wait for work
-        // without using any time, for the rest of the run.
-        for (var i = 0; i < workers; i++)
-            new Thread(Work) { IsBackground = true, Name = "picture decoding" }.Start();
+        while (!jobs.IsEmpty)
+        {
+            var now = Volatile.Read(ref running);
+            if (now >= workers) return;
+            if (Interlocked.CompareExchange(ref running, now + 1, now) != now) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(static lane => lane.Drain(), this, preferLocal: false);
+            return;
+        }
     }
 
-    private void Work()
+    private void Drain()
     {
-        Lower();
-        foreach (var job in jobs.GetConsumingEnumerable())
+        while (jobs.TryDequeue(out var job))
         {
             // A decoding keeps its own failure for whoever takes its pixels; nothing else may end the worker.
             try { job(); }
             catch (Exception e) { Log.Error($"picture decoding failed: {e}"); }
         }
+        Interlocked.Decrement(ref running);
+        // A job queued between the last look and the decrement found every worker busy.
+        StartWorker();
     }
-
-    private static void Lower()
-    {
-        try
-        {
-            // The runtime ignores thread priorities on Linux; the thread's own nice value is what the scheduler weighs.
-            if (OperatingSystem.IsLinux()) _ = setpriority(PrioProcess, gettid(), Niceness);
-            else Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or PlatformNotSupportedException)
-        {
-            // At the usual priority, then.
-        }
-    }
-
-    private const int PrioProcess = 0;
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setpriority(int which, int who, int prio);
-
-    [DllImport("libc")]
-    private static extern int gettid();
 }
 
 /// <summary>One picture's decoding: run by a lane worker or by the first thread that needs it, once.</summary>
