@@ -59,6 +59,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The current frame's tally, from the start of <see cref="Prepare"/>.</summary>
     public FrameTally Tally => tally;
 
+    /// <summary>
+    /// Render targets of cached pictures let go (their subtree gone with its scene, or its size changed)
+    /// kept for the next picture of the same size: the makeover menu's four cards made theirs anew, 4-9 ms
+    /// of the frame after each return to the menu, already its heaviest. The pass drawing a picture clears
+    /// its target first, so nothing of the last one shows.
+    /// </summary>
+    public const int SpareTargets = 8;
+
+    private readonly List<Raylib_cs.RenderTexture2D> spare = [];
+
     private sealed class Entry
     {
         public Raylib_cs.Texture2D Gpu;
@@ -134,7 +144,7 @@ internal sealed unsafe class TextureCache : IDisposable
         now = clock.Elapsed.TotalSeconds;
         tally = default;
         foreach (var released in passes.Released)
-            if (entries.ContainsKey(released)) Drop(released);
+            if (entries.ContainsKey(released)) Drop(released, keepTarget: true);
         if (scale > 0.5f && canvasScale <= 0.5f) DropHalved();
         canvasScale = scale;
         if (halving.Count > 0) FinishHalving();
@@ -208,7 +218,9 @@ internal sealed unsafe class TextureCache : IDisposable
         var e = new Entry();
         if (texture is RenderTexture)
         {
-            e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            e.Target = texture is RenderTexture { PremultipliedAlpha: true } && TakeSpare(texture.Width, texture.Height) is { } kept
+                ? kept
+                : Rl.LoadRenderTexture(texture.Width, texture.Height);
             e.Gpu = e.Target.Texture;
             e.IsTarget = true;
             e.Visible = PixelBounds.Whole(texture.Width, texture.Height);
@@ -468,12 +480,30 @@ internal sealed unsafe class TextureCache : IDisposable
         if (evict.Count > 0) Replacements++;
     }
 
-    private void Drop(Texture2D texture)
+    private Raylib_cs.RenderTexture2D? TakeSpare(int width, int height)
+    {
+        var i = spare.FindIndex(t => t.Texture.Width == width && t.Texture.Height == height);
+        if (i < 0) return null;
+        var target = spare[i];
+        spare.RemoveAt(i);
+        return target;
+    }
+
+    private void Drop(Texture2D texture, bool keepTarget = false)
     {
         var e = entries[texture];
         // What was drawn into it existed only here.
         if (texture is RenderTexture rt) rt.PictureLost = true;
-        Unload(e);
+        if (keepTarget && e.IsTarget && texture is RenderTexture { PremultipliedAlpha: true })
+        {
+            if (spare.Count == SpareTargets)
+            {
+                Rl.UnloadRenderTexture(spare[0]);
+                spare.RemoveAt(0);
+            }
+            spare.Add(e.Target);
+        }
+        else Unload(e);
         bytes -= e.Bytes;
         entries.Remove(texture);
     }
@@ -488,6 +518,8 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Unload(e);
         entries.Clear();
+        foreach (var t in spare) Rl.UnloadRenderTexture(t);
+        spare.Clear();
         bytes = 0;
     }
 }
