@@ -260,6 +260,7 @@ public sealed class DesktopHost(LaunchOptions options, Action<SceneSystem> regis
                     frameDrawing.Build();
                     probe?.Built();
                     window.Draw(frameDrawing);
+                    probe?.Drawn(window.Renderer.Uploads);
                     if (screenshots.IsEveryFrameDue(frame)) screenshots.CaptureNumbered(frame);
                     while (requestedShots.TryDequeue(out var requested)) Screenshotter.Capture(requested);
                     if (budgetSpent && screenshots.WantsLastFrame)

@@ -14,7 +14,9 @@ namespace MonsterParty.Desktop;
 /// whether the pacer restarted its grid, and when the present returned (ms since the probe started,
 /// for the intervals between presents); last the frame's own CPU work split three ways: the input and the
 /// runtime's step, building the draw list, and handing it to the renderer; and the C heap's trim when one
-/// ran in the frame's wait (0 otherwise).
+/// ran in the frame's wait (0 otherwise); then what the texture cache did in the frame (pictures put on the
+/// GPU, their bytes and time, the wait for pictures decoded for the frame) and the runtime's collection
+/// pauses during it (any thread's collection stops the main thread too).
 /// Everything is held in arrays made up front and written once when the run ends, so measuring
 /// allocates nothing per frame.
 /// </summary>
@@ -39,6 +41,13 @@ internal sealed class FrameProbe
     private readonly double[] build = new double[Capacity];
     private readonly double[] submit = new double[Capacity];
     private readonly double[] trim = new double[Capacity];
+    private readonly int[] uploads = new int[Capacity];
+    private readonly long[] uploadBytes = new long[Capacity];
+    private readonly double[] uploadMs = new double[Capacity];
+    private readonly double[] decodeWaitMs = new double[Capacity];
+    private readonly double[] gcPause = new double[Capacity];
+    private TextureCache.FrameTally tally;
+    private TimeSpan pausedAtStart;
     private readonly List<(int Frame, string Scene)> activations = [];
     private int count;
     private long frameStart, stepped, built, beforePresent, finished, presented, waited, allocatedAtStart;
@@ -64,7 +73,12 @@ internal sealed class FrameProbe
     {
         frameStart = Stopwatch.GetTimestamp();
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        pausedAtStart = GC.GetTotalPauseDuration();
+        tally = default;
     }
+
+    /// <summary>The frame was drawn: what the texture cache did for it.</summary>
+    public void Drawn(TextureCache.FrameTally textures) => tally = textures;
 
     public void Stepped() => stepped = Stopwatch.GetTimestamp();
 
@@ -110,26 +124,31 @@ internal sealed class FrameProbe
             build[count] = split ? Stopwatch.GetElapsedTime(stepped, built).TotalMilliseconds : double.NaN;
             submit[count] = split ? Stopwatch.GetElapsedTime(built, beforePresent).TotalMilliseconds : double.NaN;
             trim[count] = trimMs;
+            uploads[count] = tally.Uploads;
+            uploadBytes[count] = tally.Bytes;
+            uploadMs[count] = tally.UploadMs;
+            decodeWaitMs[count] = tally.DecodeWaitMs;
+            gcPause[count] = (GC.GetTotalPauseDuration() - pausedAtStart).TotalMilliseconds;
             count++;
         }
         trimMs = 0;
         FrameStart();
     }
 
-    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms,trim_ms".</summary>
+    /// <summary>Writes the figures: one line per frame, "frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms,trim_ms,uploads,upload_bytes,upload_ms,decode_wait_ms,gc_pause_ms".</summary>
     public void Write()
     {
         try
         {
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms,trim_ms");
+            w.WriteLine("frame,work_ms,total_ms,alloc_bytes,cpu_ms,gen2,activated,finish_ms,wait_ms,present_ms,poll_ms,late_ms,resync,presented_at_ms,step_ms,build_ms,submit_ms,trim_ms,uploads,upload_bytes,upload_ms,decode_wait_ms,gc_pause_ms");
             var next = 0;
             for (var i = 0; i < count; i++)
             {
                 var scenes = "";
                 while (next < activations.Count && activations[next].Frame == i) scenes += (scenes.Length > 0 ? "+" : "") + activations[next++].Scene;
                 w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000},{step[i]:0.000},{build[i]:0.000},{submit[i]:0.000},{trim[i]:0.000}"));
+                    $"{i + 1},{work[i]:0.000},{total[i]:0.000},{allocated[i]},{cpu[i]:0.0},{fullCollections[i]},{scenes},{finish[i]:0.000},{wait[i]:0.000},{present[i]:0.000},{poll[i]:0.000},{late[i]:0.000},{(resynced[i] ? 1 : 0)},{presentedAt[i]:0.000},{step[i]:0.000},{build[i]:0.000},{submit[i]:0.000},{trim[i]:0.000},{uploads[i]},{uploadBytes[i]},{uploadMs[i]:0.000},{decodeWaitMs[i]:0.000},{gcPause[i]:0.000}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

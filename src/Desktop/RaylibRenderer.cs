@@ -73,6 +73,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>What the current frame cost the texture cache (uploads, waits for decoding).</summary>
+    public TextureCache.FrameTally Uploads => textures.Tally;
+
     /// <summary>
     /// Whether quads are cut to what they show: transparent and off-target quads left out, pictures cut
     /// to their visible pixels, large opaque quads drawn without blending. On by default; off only to

@@ -35,6 +35,40 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public const long WarmupBytesPerFrame = 1080 * 1920 * 2;
 
+    /// <summary>
+    /// Milliseconds of uploading ahead-of-time pictures after which a frame takes no more: under a busy
+    /// software GL a dozen small pictures, well within the bytes, took up to 10 ms in one frame.
+    /// </summary>
+    public const double WarmupMsPerFrame = 3;
+
+    /// <summary>
+    /// What a frame cost the cache on the main thread: pictures put on the GPU (new ones, new versions, render
+    /// targets made, half-size copies swapped in) with their bytes and time, and the time spent waiting for
+    /// pictures the frame draws to be decoded.
+    /// </summary>
+    public struct FrameTally
+    {
+        public int Uploads;
+        public long Bytes;
+        public double UploadMs;
+        public double DecodeWaitMs;
+    }
+
+    private FrameTally tally;
+
+    /// <summary>The current frame's tally, from the start of <see cref="Prepare"/>.</summary>
+    public FrameTally Tally => tally;
+
+    /// <summary>
+    /// Render targets of cached pictures let go (their subtree gone with its scene, or its size changed)
+    /// kept for the next picture of the same size: the makeover menu's four cards made theirs anew, 4-9 ms
+    /// of the frame after each return to the menu, already its heaviest. The pass drawing a picture clears
+    /// its target first, so nothing of the last one shows.
+    /// </summary>
+    public const int SpareTargets = 8;
+
+    private readonly List<Raylib_cs.RenderTexture2D> spare = [];
+
     private sealed class Entry
     {
         public Raylib_cs.Texture2D Gpu;
@@ -108,8 +142,9 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Prepare(FrameDrawing passes, float scale)
     {
         now = clock.Elapsed.TotalSeconds;
+        tally = default;
         foreach (var released in passes.Released)
-            if (entries.ContainsKey(released)) Drop(released);
+            if (entries.ContainsKey(released)) Drop(released, keepTarget: true);
         if (scale > 0.5f && canvasScale <= 0.5f) DropHalved();
         canvasScale = scale;
         if (halving.Count > 0) FinishHalving();
@@ -120,7 +155,9 @@ internal sealed unsafe class TextureCache : IDisposable
                     && t is not RenderTexture { PremultipliedAlpha: true })
                     toDecode.Add(t);
         if (toDecode.Count == 0) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D.LoadPixels(toDecode);
+        tally.DecodeWaitMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         toDecode.Clear();
     }
 
@@ -130,7 +167,8 @@ internal sealed unsafe class TextureCache : IDisposable
         warmup.IsResident ??= isResident;
         isKept ??= warmup.IsKept;
         var budget = WarmupBytesPerFrame;
-        while (budget > 0 && warmup.TakeReady() is { } t)
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (budget > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < WarmupMsPerFrame && warmup.TakeReady() is { } t)
         {
             if (entries.ContainsKey(t))
             {
@@ -145,10 +183,12 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture, out var e))
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             e = Create(texture);
             e.Bytes = (long)texture.Width * texture.Height * 4;
             bytes += e.Bytes;
             entries[texture] = e;
+            Counted(e.Bytes, started);
         }
         else if (e.Version != texture.Version)
         {
@@ -158,10 +198,19 @@ internal sealed unsafe class TextureCache : IDisposable
                 Drop(texture);
                 return Ensure(texture);
             }
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             Upload(e, texture);
+            Counted(e.Bytes, started);
         }
         e.LastUsed = now;
         return e;
+    }
+
+    private void Counted(long uploaded, long started)
+    {
+        tally.Uploads++;
+        tally.Bytes += uploaded;
+        tally.UploadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private Entry Create(Texture2D texture)
@@ -169,7 +218,9 @@ internal sealed unsafe class TextureCache : IDisposable
         var e = new Entry();
         if (texture is RenderTexture)
         {
-            e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            e.Target = texture is RenderTexture { PremultipliedAlpha: true } && TakeSpare(texture.Width, texture.Height) is { } kept
+                ? kept
+                : Rl.LoadRenderTexture(texture.Width, texture.Height);
             e.Gpu = e.Target.Texture;
             e.IsTarget = true;
             e.Visible = PixelBounds.Whole(texture.Width, texture.Height);
@@ -242,6 +293,7 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Halving = null;
             if (!task.IsCompletedSuccessfully || canvasScale > 0.5f) continue;
             var (w, h) = ((texture.Width + 1) / 2, (texture.Height + 1) / 2);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             uint id;
             fixed (byte* p = task.Result)
                 id = Rlgl.LoadTexture(p, w, h, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
@@ -250,6 +302,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Rlgl.UnloadTexture(e.Gpu.Id);
             e.Gpu = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             Filter(e.Gpu);
+            Counted((long)w * h * 4, started);
             e.Halved = true;
             Replacements++;
             bytes -= e.Bytes;
@@ -427,12 +480,30 @@ internal sealed unsafe class TextureCache : IDisposable
         if (evict.Count > 0) Replacements++;
     }
 
-    private void Drop(Texture2D texture)
+    private Raylib_cs.RenderTexture2D? TakeSpare(int width, int height)
+    {
+        var i = spare.FindIndex(t => t.Texture.Width == width && t.Texture.Height == height);
+        if (i < 0) return null;
+        var target = spare[i];
+        spare.RemoveAt(i);
+        return target;
+    }
+
+    private void Drop(Texture2D texture, bool keepTarget = false)
     {
         var e = entries[texture];
         // What was drawn into it existed only here.
         if (texture is RenderTexture rt) rt.PictureLost = true;
-        Unload(e);
+        if (keepTarget && e.IsTarget && texture is RenderTexture { PremultipliedAlpha: true })
+        {
+            if (spare.Count == SpareTargets)
+            {
+                Rl.UnloadRenderTexture(spare[0]);
+                spare.RemoveAt(0);
+            }
+            spare.Add(e.Target);
+        }
+        else Unload(e);
         bytes -= e.Bytes;
         entries.Remove(texture);
     }
@@ -447,6 +518,8 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Unload(e);
         entries.Clear();
+        foreach (var t in spare) Rl.UnloadRenderTexture(t);
+        spare.Clear();
         bytes = 0;
     }
 }

@@ -17,13 +17,15 @@ public class CachedPictureTests : IDisposable
     // several scales, each picture resampled once more than the straight drawing is. The pictures are made
     // from the second frame, so every shot shows them. The second window's scale (0.52) puts the
     // pictures' texels off the art's.
+    // Back on the menu after Single, the cards' pictures are drawn on the targets the first visit's let go.
     [Theory]
-    [InlineData("540x960")]
-    [InlineData("720x1000")]
-    public void Breathing_cards_look_the_same_from_their_pictures_and_drawn_straight(string window)
+    [InlineData("540x960", false)]
+    [InlineData("720x1000", false)]
+    [InlineData("540x960", true)]
+    public void Breathing_cards_look_the_same_from_their_pictures_and_drawn_straight(string window, bool returned)
     {
-        var cached = Shots(window, true);
-        var straight = Shots(window, false);
+        var cached = Shots(window, true, returned);
+        var straight = Shots(window, false, returned);
         Assert.Equal(straight.Keys.Order(), cached.Keys.Order());
         Assert.NotEmpty(cached);
         foreach (var (name, picture) in straight)
@@ -49,14 +51,20 @@ public class CachedPictureTests : IDisposable
         }
     }
 
-    private Dictionary<string, (int Width, int Height, byte[] Rgba)> Shots(string window, bool on)
+    private Dictionary<string, (int Width, int Height, byte[] Rgba)> Shots(string window, bool on, bool returned)
     {
-        var shots = Path.Combine(dir, window + (on ? "-cached" : "-straight"));
-        string[] args = ["--scene", "Menu_Makeover", "--frames", "60", "--fixed-dt", "0.016667", "--window-size", window,
-            "--data-dir", Path.Combine(dir, $"data-{window}-{on}"), "--screenshot-every", "10", shots];
+        var name = window + (on ? "-cached" : "-straight") + (returned ? "-returned" : "");
+        var shots = Path.Combine(dir, name);
+        var script = Path.Combine(dir, name + ".txt");
+        // Single, then home: the frames after 150 show the menu again.
+        File.WriteAllText(script, "wait 1\ntap 290 910\nwait 1\ntap 128 133\n");
+        string[] args = ["--scene", "Menu_Makeover", "--frames", returned ? "210" : "60", "--fixed-dt", "0.016667", "--window-size", window,
+            "--data-dir", Path.Combine(dir, $"data-{name}"), "--screenshot-every", "10", shots,
+            "--Services:Ads:Interstitial:FillRate=0", "--Services:Ads:DirectInterstitial:FillRate=0", .. (returned ? new[] { "--script", script } : [])];
         var run = GameProcess.Run(GameProcess.GameDll, args, window: true,
             environment: new Dictionary<string, string> { ["MONSTERPARTY_CachedPictures"] = on ? "1" : "0" });
         Assert.True(run.ExitCode == 0, run.Output);
-        return Directory.GetFiles(shots).ToDictionary(f => Path.GetFileName(f), f => PngDecoder.DecodePixels(File.ReadAllBytes(f)));
+        var files = Directory.GetFiles(shots).Where(f => !returned || int.Parse(Path.GetFileNameWithoutExtension(f)[6..]) >= 160);
+        return files.ToDictionary(f => Path.GetFileName(f), f => PngDecoder.DecodePixels(File.ReadAllBytes(f)));
     }
 }

@@ -257,6 +257,17 @@ public static partial class SceneBudget
     {
         /// <summary>The present alone (the swap after the pacer's wait), without the GL hand-over before the wait.</summary>
         public double SwapMs { get; init; } = double.NaN;
+
+        /// <summary>Pictures the texture cache put on the GPU in the frame, their bytes and time; missing (0, NaN) in older builds.</summary>
+        public int Uploads { get; init; }
+        public long UploadBytes { get; init; }
+        public double UploadMs { get; init; } = double.NaN;
+
+        /// <summary>The frame's wait for pictures it draws to be decoded.</summary>
+        public double DecodeWaitMs { get; init; } = double.NaN;
+
+        /// <summary>The runtime's collection pauses during the frame.</summary>
+        public double GcPauseMs { get; init; } = double.NaN;
     }
 
     private static Frame Parse(string line)
@@ -264,7 +275,15 @@ public static partial class SceneBudget
         var p = line.Split(',');
         double D(int i) => i < p.Length ? double.Parse(p[i], CultureInfo.InvariantCulture) : double.NaN;
         return new Frame(int.Parse(p[0], CultureInfo.InvariantCulture), D(1), D(2), long.Parse(p[3], CultureInfo.InvariantCulture), D(4),
-            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16), D(17)) { SwapMs = D(9) };
+            int.Parse(p[5], CultureInfo.InvariantCulture), p[6], D(7) + D(9), D(8), D(11), p.Length > 12 && p[12] == "1", D(13), D(14), D(15), D(16), D(17))
+        {
+            SwapMs = D(9),
+            Uploads = p.Length > 18 ? int.Parse(p[18], CultureInfo.InvariantCulture) : 0,
+            UploadBytes = p.Length > 19 ? long.Parse(p[19], CultureInfo.InvariantCulture) : 0,
+            UploadMs = D(20),
+            DecodeWaitMs = D(21),
+            GcPauseMs = D(22),
+        };
     }
 
     /// <summary>

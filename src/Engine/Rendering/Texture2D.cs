@@ -15,7 +15,7 @@ public class Texture2D
 {
     private byte[]? pixels;
     private Func<byte[]>? source;
-    private Task<byte[]>? decoding;
+    private Decoding? decoding;
     private bool pinned;
 
     public Texture2D(string name, int width, int height, byte[]? rgba = null)
@@ -96,43 +96,60 @@ public class Texture2D
     public static void LoadPixels(IEnumerable<Texture2D> textures)
     {
         var missing = new List<Texture2D>();
+        var queued = new List<Texture2D>();
         var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
         foreach (var t in textures)
         {
-            // One already being made in the background is waited for, not made twice.
-            if (t.decoding is not null) t.FinishDecoding();
+            // One already asked for in the background is taken from there, not made twice.
+            if (t.decoding is not null) queued.Add(t);
             else if (t.pixels is null && seen.Add(t)) missing.Add(t);
         }
-        if (missing.Count == 1) missing[0].Load();
-        if (missing.Count <= 1) return;
+        // Those the lane has not started yet are made here, side by side with the rest.
+        var count = missing.Count + queued.Count;
         var made = new byte[]?[missing.Count];
         var errors = new Exception?[missing.Count];
-        Parallel.For(0, missing.Count, i =>
-        {
-            try { made[i] = missing[i].source!(); }
-            catch (Exception e) when (IsDecodeFailure(e)) { errors[i] = e; }
-        });
+        if (count == 1 && missing.Count == 1) made[0] = Make(missing[0], out errors[0]);
+        else if (count > 1)
+            Parallel.For(0, count, i =>
+            {
+                if (i < missing.Count) made[i] = Make(missing[i], out errors[i]);
+                else queued[i - missing.Count].decoding?.Run();
+            });
+        foreach (var t in queued)
+            if (t.decoding is not null) t.FinishDecoding();
         // Results and their log lines land here, on the calling thread, in list order.
         for (var i = 0; i < missing.Count; i++) missing[i].Accept(made[i], errors[i]);
     }
 
+    private static byte[]? Make(Texture2D t, out Exception? error)
+    {
+        error = null;
+        try { return t.source!(); }
+        catch (Exception e) when (IsDecodeFailure(e)) { error = e; return null; }
+    }
+
     /// <summary>
-    /// Starts making the pixels of every texture in the list that does not have them on worker threads
-    /// and returns at once; they are taken in by <see cref="TryFinishDecoding"/>, or by whatever needs
-    /// them first (which then waits for the worker rather than decoding again). Main thread only.
+    /// Starts making the pixels of every texture in the list that does not have them on the few workers
+    /// kept for it (<see cref="DecodeLane"/>), in the order asked, and returns at once; they are taken in by
+    /// <see cref="TryFinishDecoding"/>, or by whatever needs them first (which waits for a worker that has
+    /// started, and otherwise makes them itself rather than wait its turn). Main thread only.
     /// </summary>
-    /// <param name="oneByOne">On one worker, in list order, instead of side by side.</param>
+    /// <param name="oneByOne">On one of those workers, in list order, instead of side by side.</param>
     public static void DecodeInBackground(IEnumerable<Texture2D> textures, bool oneByOne = false)
     {
-        Task? previous = null;
+        List<Decoding>? inOrder = oneByOne ? [] : null;
         foreach (var t in textures)
         {
             if (t.pixels is not null || t.source is not { } make || t.decoding is not null) continue;
-            t.decoding = oneByOne && previous is not null
-                ? previous.ContinueWith(_ => make(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
-                : Task.Run(make);
-            if (oneByOne) previous = t.decoding;
+            var d = t.decoding = new Decoding(make);
+            if (inOrder is not null) inOrder.Add(d);
+            else DecodeLane.Shared.Enqueue(d.Run);
         }
+        if (inOrder is { Count: > 0 })
+            DecodeLane.Shared.Enqueue(() =>
+            {
+                foreach (var d in inOrder) d.Run();
+            });
     }
 
     /// <summary>
@@ -153,7 +170,7 @@ public class Texture2D
         decoding = null;
         byte[]? made = null;
         Exception? error = null;
-        try { made = task.GetAwaiter().GetResult(); }
+        try { made = task.Wait(); }
         catch (Exception e) when (IsDecodeFailure(e)) { error = e; }
         return Accept(made, error);
     }

@@ -138,11 +138,13 @@ public sealed class TextureWarmup : EngineSystem
     /// Pictures wanted later are handed over only once every picture wanted now has been. None in the
     /// frame a scene switched to wakes in, nor in the next, where its physics takes its first step: they
     /// are the heaviest frames of the switch, the scene waited for the pictures it shows first, and
-    /// whatever they draw is made ready by the drawing anyway.
+    /// whatever they draw is made ready by the drawing anyway. None either in a frame that ran steps of a
+    /// scene's build, which has its share of work (up to the step budget and one step more), while the frames the
+    /// built scene then waits in have nothing else to do.
     /// </summary>
     public Texture2D? TakeReady()
     {
-        if (Runtime.HasCurrent && Runtime.Current.Scenes.SwitchWokeLately) return null;
+        if (Runtime.HasCurrent && Runtime.Current.Scenes is { SwitchWokeLately: true } or { BuildRanThisFrame: true }) return null;
         return waiting.Count > 0 ? TakeReady(waiting) : TakeReady(later);
     }
 

@@ -26,6 +26,7 @@ public sealed class SceneSystem
     private Scene? held;
     private long heldSince, heldFrame = -1;
     private long switchWokeFrame = -1;
+    private long buildFrame = -1;
 
     internal SceneSystem(Runtime runtime)
     {
@@ -64,6 +65,9 @@ public sealed class SceneSystem
 
     /// <summary>Whether this frame or the one before woke a switched scene: its wake, then its first physics step.</summary>
     internal bool SwitchWokeLately => switchWokeFrame >= 0 && runtime.Clock.FrameCount - switchWokeFrame <= 1;
+
+    /// <summary>Whether this frame ran steps of a scene's build (or ended one): the frame has had its share of work.</summary>
+    internal bool BuildRanThisFrame => buildFrame == runtime.Clock.FrameCount;
 
     public int SceneCountInBuildSettings => registry.Count;
 
@@ -240,6 +244,7 @@ public sealed class SceneSystem
                 // Loads are looked at twice a frame; a build gets one frame's budget once.
                 if (op.lastBuildFrame == runtime.Clock.FrameCount) continue;
                 op.lastBuildFrame = runtime.Clock.FrameCount;
+                buildFrame = runtime.Clock.FrameCount;
                 op.build ??= new SceneBuild(this, op.SceneName);
                 if (StepWithinBudget(op.build, frameStart, BuildStepBudget))
                 {
@@ -296,7 +301,7 @@ public sealed class SceneSystem
     // One frame's steps of a scene switched to; once built it waits for its pictures behind the current one.
     private void StepSwitch(SceneBuild run, TimeSpan budget)
     {
-        lastSwitchFrame = runtime.Clock.FrameCount;
+        lastSwitchFrame = buildFrame = runtime.Clock.FrameCount;
         if (StepWithinBudget(run, Stopwatch.GetTimestamp(), budget))
         {
             RaiseStepped(run.Scene);

@@ -76,6 +76,9 @@ public class SceneSwitchHoldTests : IDisposable
 
         SceneManager.LoadScene("Other");
         host.Step();
+        // The frame that built it has had its work: its pictures go up in the frames it waits in.
+        Assert.Null(Warmup.TakeReady());
+        host.Step();
         UploadReady();
         host.Step();
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
@@ -171,6 +174,10 @@ public class SceneSwitchHoldTests : IDisposable
         }
         Assert.Equal([1, 2, 3], seen);
         Assert.Empty(woken);
+        // Nothing goes up in a frame that ran build steps, the last one included.
+        Assert.Null(Warmup.TakeReady());
+        host.Step();
+        Assert.Equal("Shown", SceneManager.ActiveScene.Name);
 
         UploadReady();
         host.Step();

@@ -113,6 +113,38 @@ public class TextureWarmupTests : IDisposable
         Assert.Equal(0, warmup.Count);
     }
 
+    [Fact]
+    public void A_picture_needed_while_every_decoding_worker_is_busy_is_made_by_the_caller_not_queued_behind_them()
+    {
+        var workers = DecodeLane.Shared.Workers;
+        using var busy = new CountdownEvent(workers);
+        using var release = new ManualResetEventSlim();
+        var blockers = Enumerable.Range(0, workers).Select(i => Texture2D.Deferred("blocker" + i, 1, 1, () =>
+        {
+            busy.Signal();
+            release.Wait();
+            return new byte[4];
+        })).ToList();
+        var queued = Enumerable.Range(0, 3).Select(i => Texture2D.Deferred("queued" + i, 1, 1, () => [(byte)i, 0, 0, 255])).ToList();
+        try
+        {
+            Texture2D.DecodeInBackground(blockers);
+            Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
+            Texture2D.DecodeInBackground(queued);
+            Assert.False(queued[0].TryFinishDecoding());
+            // One alone, then the rest together, all while the workers are still held.
+            Assert.Equal([0, 0, 0, 255], queued[0].ReadPixels().ToArray());
+            Texture2D.LoadPixels(queued.Skip(1));
+            Assert.All(queued, t => Assert.True(t.PixelsLoaded));
+            Assert.False(release.IsSet);
+        }
+        finally
+        {
+            release.Set();
+        }
+        Assert.All(blockers, t => Assert.Equal(new byte[4], t.ReadPixels().ToArray()));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(16, 1)]
