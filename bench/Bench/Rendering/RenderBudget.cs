@@ -49,6 +49,34 @@ public static class RenderBudget
         catch (EntryPointNotFoundException) { return double.NaN; }
     }
 
+    // CPU time of the software GL's rasteriser threads (named "llvmpipe-N") in ms, from the scheduler's run
+    // times: what a frame leaves for the swap to wait on is work done on those threads. NaN where there are none.
+    private static double RasteriserCpuMs()
+    {
+        try
+        {
+            var total = 0.0;
+            var any = false;
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                try
+                {
+                    if (!File.ReadAllText(task + "/comm").StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                    var text = File.ReadAllText(task + "/schedstat");
+                    total += long.Parse(text.AsSpan(0, text.IndexOf(' ')), CultureInfo.InvariantCulture) / 1e6;
+                    any = true;
+                }
+                catch (IOException) { }
+            }
+            return any ? total : double.NaN;
+        }
+        catch (IOException) { return double.NaN; }
+        catch (UnauthorizedAccessException) { return double.NaN; }
+    }
+
+    // The rasterisers' CPU per frame of the last engine or bare run.
+    private static double LastRasteriserCpu;
+
     private static string Load()
     {
         try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
@@ -71,26 +99,44 @@ public static class RenderBudget
         var engine = new List<double>();
         var bare = new List<double>();
         var bareRounded = new List<double>();
+        var bareClamped = new List<double>();
+        var clampedWaits = new List<double>();
+        var clampedRasters = new List<double>();
         var cpuRatios = new List<double>();
         var extra = new List<double>();
         var extraCpu = new List<double>();
         var phaseMedians = new List<(double Step, double Passes, double Draw)>();
+        var rasterCpu = new List<double>();
+        var waits = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
             var split = "";
             double engineCpu = 0, bareCpu = 0;
             double bareDraw = 0, bareDrawCpu = 0;
-            if (round % 2 == 1) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu));
+            double bareRaster = 0;
+            double clampedCpu = 0, clampedDraw = 0, clampedRaster = 0;
+            if (round % 2 == 1) { bareClamped.Add(Bare(frames, sprite, pill, rounded: false, out clampedCpu, out clampedDraw, out _, clamped: true)); clampedRaster = LastRasteriserCpu; }
+            if (round % 2 == 1) { bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu)); bareRaster = LastRasteriserCpu; }
             engine.Add(Engine(frames, deferredSprite, deferredPill, out split, out engineCpu, out var ownWork, out var ownWorkCpu, out var medians));
             phaseMedians.Add(medians);
-            if (round % 2 == 0) bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu));
+            var engineRaster = LastRasteriserCpu;
+            if (round % 2 == 0) { bare.Add(Bare(frames, sprite, pill, rounded: false, out bareCpu, out bareDraw, out bareDrawCpu)); bareRaster = LastRasteriserCpu; }
+            if (round % 2 == 0) { bareClamped.Add(Bare(frames, sprite, pill, rounded: false, out clampedCpu, out clampedDraw, out _, clamped: true)); clampedRaster = LastRasteriserCpu; }
             bareRounded.Add(Bare(frames, sprite, pill, rounded: true, out _, out _, out _));
             cpuRatios.Add(engineCpu / bareCpu);
             // The main thread's work the bare loop has not: the engine's step and passes, and how much longer its
             // submission took than the bare loop's. Under load this moves far less than the frame times do.
             extra.Add(ownWork - bareDraw);
             extraCpu.Add(ownWorkCpu - bareDrawCpu);
-            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00} (draw {bareDraw:0.00}), ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; main thread's CPU in step + passes + draw {ownWorkCpu:0.00} against the bare draw's {bareDrawCpu:0.00}; load {Load()}");
+            rasterCpu.Add(engineRaster - bareRaster);
+            // The swap's wait: what is left of the frame once the main thread has handed everything over.
+            var engineWait = engine[^1] - ownWork;
+            var bareWait = bare[^1] - bareDraw;
+            waits.Add(engineWait - bareWait);
+            var clampedWait = bareClamped[^1] - clampedDraw;
+            clampedWaits.Add(engineWait - clampedWait);
+            clampedRasters.Add(engineRaster - clampedRaster);
+            Console.WriteLine($"round {round + 1}: engine {engine[^1]:0.00} ms/frame ({split}), bare textured {bare[^1]:0.00} (draw {bareDraw:0.00}), ratio {engine[^1] / bare[^1]:0.00} (cpu {engineCpu:0.00} ms/frame against {bareCpu:0.00}, ratio {cpuRatios[^1]:0.00}), bare DrawRectangleRounded {bareRounded[^1]:0.00}; main thread's CPU in step + passes + draw {ownWorkCpu:0.00} against the bare draw's {bareDrawCpu:0.00}; swap's wait {engineWait:0.00} against {bareWait:0.00}; GL rasteriser threads' CPU {engineRaster:0.00} against {bareRaster:0.00}; bare with clamped textures {bareClamped[^1]:0.00} (draw {clampedDraw:0.00}, swap's wait {clampedWait:0.00}, rasterisers' CPU {clampedRaster:0.00}, process cpu {clampedCpu:0.00}), ratio {engine[^1] / bareClamped[^1]:0.00}; load {Load()}");
         }
         // On a shared machine one slow round says little: each round's pair is one figure, and their median the result.
         var pairs = engine.Zip(bare, (x, y) => x / y).Order().ToArray();
@@ -104,6 +150,15 @@ public static class RenderBudget
         var ownCpu = extraCpu.Order().ToArray();
         Console.WriteLine($"the same by the main thread's CPU time (not stretched by other work on the machine), median of {rounds}: {Quantile(ownCpu, 0.5):0.000} ms (middle half {Quantile(ownCpu, 0.25):0.000} to {Quantile(ownCpu, 0.75):0.000})");
         Console.WriteLine($"engine's phases, median over the rounds of each round's per-frame median: step {Median([.. phaseMedians.Select(m => m.Step)]):0.000} ms, passes {Median([.. phaseMedians.Select(m => m.Passes)]):0.000} ms, draw {Median([.. phaseMedians.Select(m => m.Draw)]):0.000} ms");
+        var raster = rasterCpu.Order().ToArray();
+        var wait = waits.Order().ToArray();
+        Console.WriteLine($"the swap's wait beyond the bare loop's, median of {rounds}: {Quantile(wait, 0.5):0.000} ms (middle half {Quantile(wait, 0.25):0.000} to {Quantile(wait, 0.75):0.000}); the GL rasteriser threads' CPU beyond the bare loop's: {Quantile(raster, 0.5):0.000} ms a frame (middle half {Quantile(raster, 0.25):0.000} to {Quantile(raster, 0.75):0.000})");
+        // The engine's textures clamp at their edges and the bare loop's repeat: the same comparison against a
+        // bare loop that clamps too, printed beside the one above, which is kept as it was.
+        var clampedPairs = engine.Zip(bareClamped, (x, y) => x / y).Order().ToArray();
+        var clampedWaitSorted = clampedWaits.Order().ToArray();
+        var clampedRasterSorted = clampedRasters.Order().ToArray();
+        Console.WriteLine($"against the bare loop with clamped textures, pairwise median of {rounds}: engine/bare {Quantile(clampedPairs, 0.5):0.00} (middle half {Quantile(clampedPairs, 0.25):0.00} to {Quantile(clampedPairs, 0.75):0.00}, all {clampedPairs[0]:0.00} to {clampedPairs[^1]:0.00}); swap's wait beyond it {Quantile(clampedWaitSorted, 0.5):0.000} ms, rasterisers' CPU beyond it {Quantile(clampedRasterSorted, 0.5):0.000} ms a frame (middle half {Quantile(clampedRasterSorted, 0.25):0.000} to {Quantile(clampedRasterSorted, 0.75):0.000})");
         var e = engine.Min();
         var b = bare.Min();
         var r = bareRounded.Min();
@@ -169,7 +224,7 @@ public static class RenderBudget
         var frame = new FrameDrawing { BuildUi = UiDrawing.Build };
         var box = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var watch = new Stopwatch();
-        double step = 0, build = 0, draw = 0, submit = 0, cpuStart = 0, ownCpu = 0;
+        double step = 0, build = 0, draw = 0, submit = 0, cpuStart = 0, ownCpu = 0, rasterStart = 0;
         // Per frame too: under load a few preempted frames move the means above far more than the medians.
         var steps = new double[frames];
         var builds = new double[frames];
@@ -180,6 +235,7 @@ public static class RenderBudget
             {
                 watch.Restart();
                 cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+                rasterStart = RasteriserCpuMs();
             }
             var t0 = watch.Elapsed.TotalMilliseconds;
             var c0 = ThreadCpuMs();
@@ -204,6 +260,7 @@ public static class RenderBudget
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
+        LastRasteriserCpu = (RasteriserCpuMs() - rasterStart) / frames;
         ownWork = (step + build + submit) / frames;
         ownWorkCpu = ownCpu / frames;
         medians = (Median(steps), Median(builds), Median(submits));
@@ -214,7 +271,9 @@ public static class RenderBudget
     }
 
     // The same picture with Raylib's own calls and nothing else.
-    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs, out double drawMs, out double drawCpuMs)
+    // clamped: the textures stop at their edges as the engine's must (a repeating texture bleeds its opposite
+    // edge into the bilinear samples at the border); Raylib's default repeats.
+    private static unsafe double Bare(int frames, Texture2D spriteTexture, Texture2D pillTexture, bool rounded, out double cpuMs, out double drawMs, out double drawCpuMs, bool clamped = false)
     {
         Raylib_cs.Texture2D Upload(Texture2D t)
         {
@@ -223,6 +282,7 @@ public static class RenderBudget
                 var image = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
                 var tex = Rl.LoadTextureFromImage(image);
                 Rl.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
+                if (clamped) Rl.SetTextureWrap(tex, Raylib_cs.TextureWrap.Clamp);
                 return tex;
             }
         }
@@ -240,6 +300,7 @@ public static class RenderBudget
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var watch = new Stopwatch();
         var cpuStart = 0.0;
+        var rasterStart = 0.0;
         var drawn = 0.0;
         var drawnCpu = 0.0;
         for (var f = -30; f < frames; f++)
@@ -248,6 +309,7 @@ public static class RenderBudget
             {
                 watch.Restart();
                 cpuStart = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+                rasterStart = RasteriserCpuMs();
             }
             var frameStart = watch.Elapsed.TotalMilliseconds;
             var cpuAtStart = ThreadCpuMs();
@@ -274,6 +336,7 @@ public static class RenderBudget
         }
         var total = watch.Elapsed.TotalMilliseconds / frames;
         cpuMs = (Environment.CpuUsage.TotalTime.TotalMilliseconds - cpuStart) / frames;
+        LastRasteriserCpu = (RasteriserCpuMs() - rasterStart) / frames;
         drawMs = drawn / frames;
         drawCpuMs = drawnCpu / frames;
         Rl.UnloadTexture(sprite);
