@@ -41,7 +41,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Create(AdViewPosition where)
     {
-        if (MainThread.Defer(() => Create(where))) return;
+        if (MainThread.Defer((this, where), static s => s.Item1.Create(s.where))) return;
         // Creating again replaces the view but keeps a request to show it, as a retry after a failed load expects.
         Drop();
         created = true;
@@ -58,7 +58,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Show()
     {
-        if (MainThread.Defer(Show)) return;
+        if (MainThread.Defer(this, static ad => ad.Show())) return;
         if (!created)
         {
             Log.Warning($"{Format.Label()} ad shown before it was created; ignored");
@@ -70,14 +70,14 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Hide()
     {
-        if (MainThread.Defer(Hide)) return;
+        if (MainThread.Defer(this, static ad => ad.Hide())) return;
         wantShown = false;
         RemovePanel();
     }
 
     public void Destroy()
     {
-        if (MainThread.Defer(Destroy)) return;
+        if (MainThread.Defer(this, static ad => ad.Destroy())) return;
         Drop();
         wantShown = false;
         created = false;

@@ -165,6 +165,37 @@ public sealed class MediationTests : AdHost
     }
 
     [Fact]
+    public void A_unit_shown_again_on_its_kept_card_reports_each_show_with_its_own_ad()
+    {
+        // A seed whose two fills are the same kind of picture, so the second ad goes on the first one's card.
+        var sdk = Started(Settings(duration: 3, seed: 1));
+        var unit = sdk.Rewarded("00000000000000a2");
+        var events = new List<string>();
+        unit.Displayed += i => events.Add("displayed " + i.Placement);
+        unit.RevenuePaid += i => events.Add("paid " + i.Placement);
+        unit.Clicked += i => events.Add("clicked " + i.Placement);
+        unit.RewardReceived += (_, i) => events.Add("reward " + i.Placement);
+        unit.Closed += i => events.Add("closed " + i.Placement);
+        unit.Load();
+        host.StepSeconds(1.2f);
+        unit.Show("first");
+        var card = Card!;
+        host.StepSeconds(3.5f); // watched through, it closes itself
+        unit.Load();
+        host.StepSeconds(1.2f);
+        unit.Show("second");
+        Assert.Same(card, Card);
+        host.Step();
+        TapOn(card.ActionButton);
+        TapOn(card.CloseButton);
+        TapOn(card.ActionButton); // closed: a tap on the hidden card reaches nobody
+        host.StepSeconds(4f);
+
+        Assert.Equal(["displayed first", "paid first", "reward first", "closed first",
+            "displayed second", "paid second", "clicked second", "closed second"], events);
+    }
+
+    [Fact]
     public void Only_one_full_screen_ad_at_a_time()
     {
         var sdk = Started(Settings(duration: 10));
