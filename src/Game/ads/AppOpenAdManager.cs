@@ -39,6 +39,7 @@ public class AppOpenAdManager : Behaviour
         ResumeFromAds = false;
         isStart = true;
         services = GameServices.Current;
+        MakeHandlers();
         LoadAd();
     }
 
@@ -106,30 +107,34 @@ public class AppOpenAdManager : Behaviour
     private Action<AdValue>? paidHandler;
     private Action? onPresented, onDismissed, onFailed, onImpression, onPaid;
 
+    // Made as the manager wakes, in the first scene's build: the first show comes at the loader's end.
+    private void MakeHandlers()
+    {
+        if (presentedHandler is not null) return;
+        onPresented = OnPresented;
+        onDismissed = () => OnDismissed(subscribed);
+        onFailed = () => OnFailedToPresent(subscribed, failedError!);
+        onImpression = () => Log.Info("Recorded ad impression");
+        onPaid = () => OnPaid(paidValue);
+        presentedHandler = () => dispatcher!.Enqueue(onPresented);
+        dismissedHandler = () => dispatcher!.Enqueue(onDismissed);
+        failedHandler = e =>
+        {
+            failedError = e;
+            dispatcher!.Enqueue(onFailed);
+        };
+        impressionHandler = () => dispatcher!.Enqueue(onImpression);
+        paidHandler = v =>
+        {
+            paidValue = v;
+            dispatcher!.Enqueue(onPaid);
+        };
+    }
+
     private void Subscribe(IAppOpenAd shown)
     {
         Unsubscribe();
-        if (presentedHandler is null)
-        {
-            onPresented = OnPresented;
-            onDismissed = () => OnDismissed(subscribed);
-            onFailed = () => OnFailedToPresent(subscribed, failedError!);
-            onImpression = () => Log.Info("Recorded ad impression");
-            onPaid = () => OnPaid(paidValue);
-            presentedHandler = () => dispatcher!.Enqueue(onPresented);
-            dismissedHandler = () => dispatcher!.Enqueue(onDismissed);
-            failedHandler = e =>
-            {
-                failedError = e;
-                dispatcher!.Enqueue(onFailed);
-            };
-            impressionHandler = () => dispatcher!.Enqueue(onImpression);
-            paidHandler = v =>
-            {
-                paidValue = v;
-                dispatcher!.Enqueue(onPaid);
-            };
-        }
+        MakeHandlers();
         // Taken here, on the main thread; the handlers run on the SDK's.
         dispatcher = MainThreadDispatcher.Instance();
         subscribed = shown;

@@ -3,15 +3,25 @@ using MonsterParty.Engine;
 namespace MonsterParty.Services;
 
 /// <summary>An interstitial or rewarded unit of the mediation stand-in: one ad ready at most, shown as a full-screen card.</summary>
-internal sealed class FullScreenAdUnit(MediationService sdk, AdFormat format, string adUnitId) : IFullScreenAd, IFullScreenShow
+internal sealed class FullScreenAdUnit : IFullScreenAd, IFullScreenShow
 {
+    private readonly MediationService sdk;
     private static readonly AdReward Reward = new("reward", 1);
 
     private StandInAd? ready;
     private bool loading;
 
-    public string AdUnitId { get; } = adUnitId;
-    public AdFormat Format { get; } = format;
+    public FullScreenAdUnit(MediationService sdk, AdFormat format, string adUnitId)
+    {
+        this.sdk = sdk;
+        Format = format;
+        AdUnitId = adUnitId;
+        loadDone = LoadDone;
+        displayed = RaiseDisplayed;
+    }
+
+    public string AdUnitId { get; }
+    public AdFormat Format { get; }
     public bool IsReady => ready is not null;
 
     public event Action<AdInfo>? Loaded;
@@ -34,18 +44,23 @@ internal sealed class FullScreenAdUnit(MediationService sdk, AdFormat format, st
             return;
         }
         loading = true;
-        timers.After(sdk.Serving.Unit(Format).LatencySeconds, () =>
+        timers.After(sdk.Serving.Unit(Format).LatencySeconds, loadDone);
+    }
+
+    // Made with the unit: it loads again after every show.
+    private readonly Action loadDone, displayed;
+
+    private void LoadDone()
+    {
+        loading = false;
+        var error = sdk.Serving.DrawLoad(Format);
+        if (error is not null)
         {
-            loading = false;
-            var error = sdk.Serving.DrawLoad(Format);
-            if (error is not null)
-            {
-                Callbacks.Raise(LoadFailed, error, "LoadFailed");
-                return;
-            }
-            ready = sdk.Serving.Fill(Format, AdUnitId);
-            Callbacks.Raise(Loaded, ready.Info(null), "Loaded");
-        });
+            Callbacks.Raise(LoadFailed, error, "LoadFailed");
+            return;
+        }
+        ready = sdk.Serving.Fill(Format, AdUnitId);
+        Callbacks.Raise(Loaded, ready.Info(null), "Loaded");
     }
 
     public void Show(string? placement = null)
@@ -69,11 +84,10 @@ internal sealed class FullScreenAdUnit(MediationService sdk, AdFormat format, st
         // The show's info and callbacks live on the unit, which shows one ad at a time: a show makes no closures.
         shown = info;
         overlay.ShowFullScreen(ad, sdk.Serving.Unit(Format).DurationSeconds, Format == AdFormat.Rewarded, sdk.Serving.Settings.AutoClose, this);
-        ServiceTimers.Current.After(0, displayed ??= RaiseDisplayed);
+        ServiceTimers.Current.After(0, displayed);
     }
 
     private AdInfo? shown;
-    private Action? displayed;
 
     private void RaiseDisplayed()
     {

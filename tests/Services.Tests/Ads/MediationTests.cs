@@ -196,6 +196,31 @@ public sealed class MediationTests : AdHost
     }
 
     [Fact]
+    public void A_banner_created_again_while_loading_loads_once_and_reports_clicks_of_the_ad_on_screen()
+    {
+        var sdk = Started(Settings(latency: 1));
+        var banner = sdk.Banner("00000000000000a3");
+        var loaded = new List<AdInfo>();
+        var clicked = new List<AdInfo>();
+        banner.Loaded += loaded.Add;
+        banner.Clicked += clicked.Add;
+        banner.Create(AdViewPosition.BottomCenter);
+        host.StepSeconds(0.5f);
+        banner.Create(AdViewPosition.BottomCenter); // the first load is dropped
+        banner.Show();
+        host.StepSeconds(0.7f);
+        Assert.Empty(loaded);
+        host.StepSeconds(0.5f);
+        var info = Assert.Single(loaded);
+        Assert.True(banner.IsShowing);
+        var panel = AdOverlaySystem.Current.Canvas.SceneObject.GetComponentsInChildren<Button>().First();
+        TapOn(panel);
+        Assert.Same(info, Assert.Single(clicked));
+        host.StepSeconds(3);
+        Assert.Single(loaded);
+    }
+
+    [Fact]
     public void Only_one_full_screen_ad_at_a_time()
     {
         var sdk = Started(Settings(duration: 10));

@@ -44,8 +44,7 @@ public sealed class AdOverlaySystem : EngineSystem
     internal FullScreenAdCard ShowFullScreen(StandInAd ad, double seconds, bool rewarded, bool autoClose, IFullScreenShow show)
     {
         Ensure();
-        // Made once: a closure per show held the card and the caller's callback.
-        var returned = cardReturned ??= CardReturned;
+        var returned = cardReturned;
         FullScreenAdCard? card = null;
         for (var i = spareCards.Count - 1; i >= 0; i--)
         {
@@ -68,7 +67,10 @@ public sealed class AdOverlaySystem : EngineSystem
         return card;
     }
 
-    private Action<FullScreenAdCard>? cardReturned;
+    // Made once: a closure per show held the card and the caller's callback.
+    private readonly Action<FullScreenAdCard> cardReturned;
+
+    public AdOverlaySystem() => cardReturned = CardReturned;
 
     private void CardReturned(FullScreenAdCard card)
     {
