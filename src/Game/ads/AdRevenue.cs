@@ -52,6 +52,9 @@ public static class AdRevenue
 
     private static readonly AnalyticsParameter[] ImpressionParameters = new AnalyticsParameter[6];
 
+    /// <summary>Makes the report's array now (the ads manager's wake) rather than in the first paid impression's frame.</summary>
+    public static void Prepare() => _ = ImpressionParameters.Length;
+
     // The platform's name is the same for every impression: lowered once, not in each one's frame.
     private static (string Name, string Lowered) lastPlatform = ("", "");
 

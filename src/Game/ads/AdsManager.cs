@@ -54,6 +54,7 @@ public class AdsManager : Behaviour
     private IAdView? mrec;
     private bool bannerWanted = true;
     private Routine? intervalRoutine;
+    private string? bannerLoadedLine;
 
     private bool HasSdk => !isDebug && services is not null;
 
@@ -79,6 +80,7 @@ public class AdsManager : Behaviour
         }
         capping = new Capping(0);
         waitRewarded = new WaitForSecondsRealtime(0.2f);
+        AdRevenue.Prepare();
         services.Ads.Initialized += OnSdkInitialized;
         services.Ads.Initialize(services.Settings.Ads.SdkKey);
         if (Prefs.HasKey(RateKey)) SetDone();
@@ -374,7 +376,8 @@ public class AdsManager : Behaviour
         banner.Loaded += _ =>
         {
             bannerRetryAttempt = 0;
-            Log.Info("Banner Loaded:" + SecretMask.Mask(banner.AdUnitId));
+            // The same line every refresh: made once.
+            Log.Info(bannerLoadedLine ??= "Banner Loaded:" + SecretMask.Mask(banner.AdUnitId));
             LogAdEvent("banner_ad", "banner_loaded");
         };
         banner.LoadFailed += error =>
