@@ -225,7 +225,8 @@ public class AdsManager : Behaviour
     {
         interstitialRetryAttempt = 0;
         LogAdEvent("inter_ad", "InterstitialAdLoadedEvent");
-        LogAdEvent("inter_ad", string.Format("InterstitialAdLoadedEvent_TimeLoad_{0}", (int)Time.Now - tracking_timeLoadAds));
+        // Interpolated: the same text, with no boxed number.
+        LogAdEvent("inter_ad", $"InterstitialAdLoadedEvent_TimeLoad_{(int)Time.Now - tracking_timeLoadAds}");
     }
 
     private void OnInterstitialLoadFailed(AdError error)
