@@ -15,17 +15,20 @@ public static class AdRevenue
         try
         {
             var platform = services.Ads.PlatformName;
-            AnalyticsParameter[] parameters =
-            [
-                new("ad_platform", platform),
-                new("ad_source", info.NetworkName),
-                new("ad_unit_name", info.AdUnitId),
-                new("ad_format", info.FormatLabel),
-                new("value", info.Revenue),
-                new("currency", Currency),
-            ];
-            services.Analytics.LogEvent("ad_impression", parameters);
-            services.Analytics.LogEvent("ad_impression_abi", parameters);
+            // Analytics keeps its own copy of the parameters, so one array serves every report (they come on
+            // the main thread; the lock only keeps a stray one from another thread from mixing into it).
+            var parameters = ImpressionParameters;
+            lock (parameters)
+            {
+                parameters[0] = new("ad_platform", platform);
+                parameters[1] = new("ad_source", info.NetworkName);
+                parameters[2] = new("ad_unit_name", info.AdUnitId);
+                parameters[3] = new("ad_format", info.FormatLabel);
+                parameters[4] = new("value", info.Revenue);
+                parameters[5] = new("currency", Currency);
+                services.Analytics.LogEvent("ad_impression", parameters);
+                services.Analytics.LogEvent("ad_impression_abi", parameters);
+            }
             if (!toAttribution) return;
 
             var mediation = Enum.TryParse<MediationNetworkType>(platform, ignoreCase: true, out var m) ? m : MediationNetworkType.Other;
@@ -46,6 +49,11 @@ public static class AdRevenue
             Log.Error("ad revenue could not be reported: " + e.Message);
         }
     }
+
+    private static readonly AnalyticsParameter[] ImpressionParameters = new AnalyticsParameter[6];
+
+    /// <summary>Makes the report's array now (the ads manager's wake) rather than in the first paid impression's frame.</summary>
+    public static void Prepare() => _ = ImpressionParameters.Length;
 
     // The platform's name is the same for every impression: lowered once, not in each one's frame.
     private static (string Name, string Lowered) lastPlatform = ("", "");

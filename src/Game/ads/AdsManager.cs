@@ -54,6 +54,7 @@ public class AdsManager : Behaviour
     private IAdView? mrec;
     private bool bannerWanted = true;
     private Routine? intervalRoutine;
+    private string? bannerLoadedLine;
 
     private bool HasSdk => !isDebug && services is not null;
 
@@ -79,6 +80,7 @@ public class AdsManager : Behaviour
         }
         capping = new Capping(0);
         waitRewarded = new WaitForSecondsRealtime(0.2f);
+        AdRevenue.Prepare();
         services.Ads.Initialized += OnSdkInitialized;
         services.Ads.Initialize(services.Settings.Ads.SdkKey);
         if (Prefs.HasKey(RateKey)) SetDone();
@@ -223,7 +225,8 @@ public class AdsManager : Behaviour
     {
         interstitialRetryAttempt = 0;
         LogAdEvent("inter_ad", "InterstitialAdLoadedEvent");
-        LogAdEvent("inter_ad", string.Format("InterstitialAdLoadedEvent_TimeLoad_{0}", (int)Time.Now - tracking_timeLoadAds));
+        // Interpolated: the same text, with no boxed number.
+        LogAdEvent("inter_ad", $"InterstitialAdLoadedEvent_TimeLoad_{(int)Time.Now - tracking_timeLoadAds}");
     }
 
     private void OnInterstitialLoadFailed(AdError error)
@@ -374,7 +377,8 @@ public class AdsManager : Behaviour
         banner.Loaded += _ =>
         {
             bannerRetryAttempt = 0;
-            Log.Info("Banner Loaded:" + SecretMask.Mask(banner.AdUnitId));
+            // The same line every refresh: made once.
+            Log.Info(bannerLoadedLine ??= "Banner Loaded:" + SecretMask.Mask(banner.AdUnitId));
             LogAdEvent("banner_ad", "banner_loaded");
         };
         banner.LoadFailed += error =>

@@ -39,6 +39,7 @@ public class AppOpenAdManager : Behaviour
         ResumeFromAds = false;
         isStart = true;
         services = GameServices.Current;
+        MakeHandlers();
         LoadAd();
     }
 
@@ -89,14 +90,72 @@ public class AppOpenAdManager : Behaviour
             return;
         }
         var shown = ad;
-        var dispatcher = MainThreadDispatcher.Instance();
-        shown.Presented += () => dispatcher.Enqueue(OnPresented);
-        shown.Dismissed += () => dispatcher.Enqueue(() => OnDismissed(shown));
-        shown.FailedToPresent += e => dispatcher.Enqueue(() => OnFailedToPresent(shown, e));
-        shown.ImpressionRecorded += () => dispatcher.Enqueue(() => Log.Info("Recorded ad impression"));
-        shown.Paid += v => dispatcher.Enqueue(() => OnPaid(v));
+        Subscribe(shown);
         actionFullAds = actionDone;
         shown.Show();
+    }
+
+    // The shown ad's events, made once for every ad shown: they arrive on the SDK's threads and go to the
+    // main thread through the dispatcher. One ad shows at a time, so what its event carried waits in a
+    // field. A closure per event of each ad shown was garbage in the frame the ad went up.
+    private IAppOpenAd? subscribed;
+    private MainThreadDispatcher? dispatcher;
+    private AdError? failedError;
+    private AdValue paidValue;
+    private Action? presentedHandler, dismissedHandler, impressionHandler;
+    private Action<AdError>? failedHandler;
+    private Action<AdValue>? paidHandler;
+    private Action? onPresented, onDismissed, onFailed, onImpression, onPaid;
+
+    // Made as the manager wakes, in the first scene's build: the first show comes at the loader's end.
+    private void MakeHandlers()
+    {
+        if (presentedHandler is not null) return;
+        onPresented = OnPresented;
+        onDismissed = () => OnDismissed(subscribed);
+        onFailed = () => OnFailedToPresent(subscribed, failedError!);
+        onImpression = () => Log.Info("Recorded ad impression");
+        onPaid = () => OnPaid(paidValue);
+        presentedHandler = () => dispatcher!.Enqueue(onPresented);
+        dismissedHandler = () => dispatcher!.Enqueue(onDismissed);
+        failedHandler = e =>
+        {
+            failedError = e;
+            dispatcher!.Enqueue(onFailed);
+        };
+        impressionHandler = () => dispatcher!.Enqueue(onImpression);
+        paidHandler = v =>
+        {
+            paidValue = v;
+            dispatcher!.Enqueue(onPaid);
+        };
+    }
+
+    private void Subscribe(IAppOpenAd shown)
+    {
+        Unsubscribe();
+        MakeHandlers();
+        // Taken here, on the main thread; the handlers run on the SDK's.
+        dispatcher = MainThreadDispatcher.Instance();
+        subscribed = shown;
+        shown.Presented += presentedHandler;
+        shown.Dismissed += dismissedHandler;
+        shown.FailedToPresent += failedHandler;
+        shown.ImpressionRecorded += impressionHandler;
+        shown.Paid += paidHandler;
+    }
+
+    // Once its show is over, an ad hears nothing more from this manager (the next ad shown gets the same handlers).
+    private void Unsubscribe()
+    {
+        var shown = subscribed;
+        if (shown is null) return;
+        shown.Presented -= presentedHandler;
+        shown.Dismissed -= dismissedHandler;
+        shown.FailedToPresent -= failedHandler;
+        shown.ImpressionRecorded -= impressionHandler;
+        shown.Paid -= paidHandler;
+        subscribed = null;
     }
 
     private void OnPresented()
@@ -105,8 +164,9 @@ public class AppOpenAdManager : Behaviour
         isShowingAd = true;
     }
 
-    private void OnDismissed(IAppOpenAd shown)
+    private void OnDismissed(IAppOpenAd? shown)
     {
+        Unsubscribe();
         if (ReferenceEquals(ad, shown)) ad = null;
         isShowingAd = false;
         m_CloseAdsTime = DateTime.UtcNow;
@@ -114,8 +174,9 @@ public class AppOpenAdManager : Behaviour
         LoadAd();
     }
 
-    private void OnFailedToPresent(IAppOpenAd shown, AdError error)
+    private void OnFailedToPresent(IAppOpenAd? shown, AdError error)
     {
+        Unsubscribe();
         Log.Error("app open ad failed to present: " + error);
         if (ReferenceEquals(ad, shown)) ad = null;
         isShowingAd = false;

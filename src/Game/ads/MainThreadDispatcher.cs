@@ -4,11 +4,12 @@ using MonsterParty.Engine;
 /// <summary>
 /// Brings work from SDK threads to the main thread: any thread queues under the queue's lock, and every
 /// frame the dispatcher starts what is queued, in order. One dispatcher lives in the first scene and is
-/// kept across loads; a later one is left alone.
+/// kept across loads; a later one is left alone. A queued action runs straight from Update, where the
+/// routine wrapping it ran it too: an iterator and a routine for each SDK event were garbage in its frame.
 /// </summary>
 public class MainThreadDispatcher : Behaviour
 {
-    private static readonly Queue<IEnumerator> _executionQueue = new();
+    private static readonly Queue<(IEnumerator? Routine, Action? Action)> _executionQueue = new();
     private static readonly SingletonSlot<MainThreadDispatcher> _instance = new();
 
     public static bool Exists() => !_instance.IsEmpty;
@@ -35,14 +36,15 @@ public class MainThreadDispatcher : Behaviour
         if (!ReferenceEquals(_instance.Value, this)) return;
         while (true)
         {
-            IEnumerator next;
+            (IEnumerator? Routine, Action? Action) next;
             // The lock is held only to take an entry, so a worker is never kept waiting while one runs.
             lock (_executionQueue)
             {
                 if (_executionQueue.Count == 0) return;
                 next = _executionQueue.Dequeue();
             }
-            StartRoutine(next);
+            if (next.Routine is not null) StartRoutine(next.Routine);
+            else RunAction(next.Action!);
         }
     }
 
@@ -50,14 +52,14 @@ public class MainThreadDispatcher : Behaviour
     public void Enqueue(IEnumerator action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (_executionQueue) _executionQueue.Enqueue(action);
+        lock (_executionQueue) _executionQueue.Enqueue((action, null));
     }
 
     /// <summary>Queues <paramref name="action"/> to run once on the main thread; callable from any thread.</summary>
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Enqueue(ActionWrapper(action));
+        lock (_executionQueue) _executionQueue.Enqueue((null, action));
     }
 
     /// <summary>As <see cref="Enqueue(Action)"/>; the task completes with true once it ran, or with its failure.</summary>
@@ -80,10 +82,9 @@ public class MainThreadDispatcher : Behaviour
         return done.Task;
     }
 
-    private static IEnumerator ActionWrapper(Action action)
+    private static void RunAction(Action action)
     {
         try { action(); }
         catch (Exception e) { FrameWorkUtility.Log(e); }
-        yield return null;
     }
 }

@@ -10,8 +10,20 @@ public class AnalyticsManager : Behaviour
 
     protected override void Awake() => slot.Claim(this);
 
-    public void LogAdsEvent(string eventName, string placement, string error) =>
-        LogEvent(eventName, new AnalyticsParameter("placement", placement ?? ""), new AnalyticsParameter("error", error ?? ""));
+    public void LogAdsEvent(string eventName, string placement, string error)
+    {
+        // Analytics keeps its own copy of the parameters, so every ad event (each load, show and close) fills
+        // one array; the lock keeps a stray call from another thread out of it.
+        var parameters = AdsEventParameters;
+        lock (parameters)
+        {
+            parameters[0] = new AnalyticsParameter("placement", placement ?? "");
+            parameters[1] = new AnalyticsParameter("error", error ?? "");
+            LogEvent(eventName, parameters);
+        }
+    }
+
+    private static readonly AnalyticsParameter[] AdsEventParameters = new AnalyticsParameter[2];
 
     public void LogModeSelectedEvent(string modeName) => LogEvent("select_mode", new AnalyticsParameter("mode_name", modeName ?? ""));
 

@@ -8,11 +8,12 @@ namespace MonsterParty.Services;
 /// loaded and asked to show, pays once per ad it puts on screen, and loads a fresh ad every refresh
 /// interval while shown (keeping the old one on screen when the refresh does not fill).
 /// </summary>
-internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string adUnitId) : IAdView
+internal sealed class AdViewUnit : IAdView
 {
+    private readonly MediationService sdk;
     private readonly Dictionary<string, string> extras = [];
     private AdViewPosition position;
-    private float widthDp = format == AdFormat.Banner ? DefaultBannerWidthDp : 300;
+    private float widthDp;
     private bool created;
     private bool wantShown;
     private bool loading;
@@ -21,9 +22,22 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
     private StandInAd? paidFor;
     private AdViewPanel? panel;
     private ServiceTimer? refresh;
+    // Made with the unit: a banner loads and shows again every refresh.
+    private readonly Action startLoad, loadDone, clicked;
 
-    public string AdUnitId { get; } = adUnitId;
-    public AdFormat Format { get; } = format;
+    public AdViewUnit(MediationService sdk, AdFormat format, string adUnitId)
+    {
+        this.sdk = sdk;
+        Format = format;
+        AdUnitId = adUnitId;
+        widthDp = format == AdFormat.Banner ? DefaultBannerWidthDp : 300;
+        startLoad = StartLoad;
+        loadDone = LoadDone;
+        clicked = RaiseClicked;
+    }
+
+    public string AdUnitId { get; }
+    public AdFormat Format { get; }
     public bool IsShowing => panel.IsAlive();
     public IReadOnlyDictionary<string, string> ExtraParameters => extras;
 
@@ -41,7 +55,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Create(AdViewPosition where)
     {
-        if (MainThread.Defer(() => Create(where))) return;
+        if (MainThread.Defer((this, where), static s => s.Item1.Create(s.where))) return;
         // Creating again replaces the view but keeps a request to show it, as a retry after a failed load expects.
         Drop();
         created = true;
@@ -58,7 +72,7 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Show()
     {
-        if (MainThread.Defer(Show)) return;
+        if (MainThread.Defer(this, static ad => ad.Show())) return;
         if (!created)
         {
             Log.Warning($"{Format.Label()} ad shown before it was created; ignored");
@@ -70,14 +84,14 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
 
     public void Hide()
     {
-        if (MainThread.Defer(Hide)) return;
+        if (MainThread.Defer(this, static ad => ad.Hide())) return;
         wantShown = false;
         RemovePanel();
     }
 
     public void Destroy()
     {
-        if (MainThread.Defer(Destroy)) return;
+        if (MainThread.Defer(this, static ad => ad.Destroy())) return;
         Drop();
         wantShown = false;
         created = false;
@@ -87,7 +101,10 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
     {
         generation++;
         loading = false;
+        loadTimer?.Cancel();
+        loadTimer = null;
         current = null;
+        currentInfo = null;
         RemovePanel();
     }
 
@@ -109,30 +126,43 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
             return;
         }
         loading = true;
-        var ticket = generation;
-        timers.After(sdk.Serving.Unit(Format).LatencySeconds, () =>
+        // One load at a time, its ticket in a field and its delegate made once: a banner loads every refresh.
+        loadTicket = generation;
+        loadTimer = timers.After(sdk.Serving.Unit(Format).LatencySeconds, loadDone);
+    }
+
+    private int loadTicket;
+    private ServiceTimer? loadTimer;
+    private AdInfo? currentInfo;
+
+    private void LoadDone()
+    {
+        // A load dropped (created again, destroyed) has its timer cancelled; the ticket also stops one that
+        // a Loaded handler dropped from going on.
+        loadTimer = null;
+        var ticket = loadTicket;
+        if (ticket != generation) return;
+        loading = false;
+        var error = sdk.Serving.DrawLoad(Format);
+        if (error is not null)
         {
-            if (ticket != generation) return;
-            loading = false;
-            var error = sdk.Serving.DrawLoad(Format);
-            if (error is not null)
-            {
-                Callbacks.Raise(LoadFailed, error, "LoadFailed");
-                if (panel.IsAlive()) ScheduleRefresh();
-                return;
-            }
-            current = sdk.Serving.Fill(Format, AdUnitId);
-            Callbacks.Raise(Loaded, current.Info(null), "Loaded");
-            if (wantShown && ticket == generation) Display();
-        });
+            Callbacks.Raise(LoadFailed, error, "LoadFailed");
+            if (panel.IsAlive()) ScheduleRefresh();
+            return;
+        }
+        current = sdk.Serving.Fill(Format, AdUnitId);
+        // The unit's ads have no placement, so the info the load reported is the one its clicks and revenue carry.
+        currentInfo = current.Info(null);
+        Callbacks.Raise(Loaded, currentInfo, "Loaded");
+        if (wantShown && ticket == generation) Display();
     }
 
     private void Display()
     {
         var ad = current!;
         RemovePanel();
-        var info = ad.Info(null);
-        panel = AdOverlaySystem.Current.ShowView(ad, position, SizeDp, () => Callbacks.Raise(Clicked, info, "Clicked"));
+        var info = currentInfo!;
+        panel = AdOverlaySystem.Current.ShowView(ad, position, SizeDp, clicked);
         if (!ReferenceEquals(paidFor, ad))
         {
             paidFor = ad;
@@ -141,10 +171,16 @@ internal sealed class AdViewUnit(MediationService sdk, AdFormat format, string a
         ScheduleRefresh();
     }
 
+    // The panel on screen shows the current ad: a panel taken back hears no more taps.
+    private void RaiseClicked()
+    {
+        if (currentInfo is { } info) Callbacks.Raise(Clicked, info, "Clicked");
+    }
+
     private void ScheduleRefresh()
     {
         refresh?.Cancel();
         var every = sdk.Serving.Unit(Format).RefreshSeconds;
-        refresh = every > 0 ? ServiceTimers.Current.After(every, StartLoad) : null;
+        refresh = every > 0 ? ServiceTimers.Current.After(every, startLoad) : null;
     }
 }

@@ -1,9 +1,7 @@
-using MonsterParty.Engine;
-
 namespace MonsterParty.Services;
 
 /// <summary>A loaded app-open ad of the stand-in: shows once; its events arrive on worker threads.</summary>
-internal sealed class AppOpenAd(AppOpenAdService sdk, StandInAd ad) : IAppOpenAd
+internal sealed class AppOpenAd(AppOpenAdService sdk, StandInAd ad) : PresentedAd(sdk, AdFormat.AppOpen), IAppOpenAd
 {
     private bool used;
     private bool destroyed;
@@ -18,20 +16,21 @@ internal sealed class AppOpenAd(AppOpenAdService sdk, StandInAd ad) : IAppOpenAd
 
     public void Show()
     {
-        if (MainThread.Defer(Show)) return;
+        if (MainThread.Defer(this, static ad => ad.Show())) return;
         if (used || destroyed)
         {
-            sdk.Worker.Run(() => Callbacks.Raise(FailedToPresent, new AdError(AdError.AlreadyUsedCode, "This ad was already shown or destroyed"), "FailedToPresent"));
+            Fail(new AdError(AdError.AlreadyUsedCode, "This ad was already shown or destroyed"));
             return;
         }
         used = true;
-        sdk.Present(ad,
-            failed: e => Callbacks.Raise(FailedToPresent, e, "FailedToPresent"),
-            presented: () => Callbacks.Raise(Presented, "Presented"),
-            impression: () => Callbacks.Raise(ImpressionRecorded, "ImpressionRecorded"),
-            paid: v => Callbacks.Raise(Paid, v, "Paid"),
-            closed: () => Callbacks.Raise(Dismissed, "Dismissed"));
+        Present(ad);
     }
 
     public void Destroy() => destroyed = true;
+
+    protected override void OnFailed(AdError error) => Callbacks.Raise(FailedToPresent, error, "FailedToPresent");
+    protected override void OnPresented() => Callbacks.Raise(Presented, "Presented");
+    protected override void OnImpression() => Callbacks.Raise(ImpressionRecorded, "ImpressionRecorded");
+    protected override void OnPaid(AdValue value) => Callbacks.Raise(Paid, value, "Paid");
+    protected override void OnClosed() => Callbacks.Raise(Dismissed, "Dismissed");
 }

@@ -28,7 +28,7 @@ public sealed partial class AppOpenAdService : IAppOpenAds
     public void LoadAppOpenAd(string adUnitId, Action<IAppOpenAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
-        if (MainThread.Defer(() => LoadAppOpenAd(adUnitId, onLoaded))) return;
+        if (MainThread.Defer((this, adUnitId, onLoaded), static s => s.Item1.LoadAppOpenAd(s.adUnitId, s.onLoaded))) return;
         adUnitId ??= "";
         CheckUnit(AdFormat.AppOpen, adUnitId);
         ServiceTimers.Current.After(Serving.Unit(AdFormat.AppOpen).LatencySeconds, () =>
@@ -44,33 +44,6 @@ public sealed partial class AppOpenAdService : IAppOpenAds
         adUnitId ??= "";
         CheckUnit(AdFormat.DirectInterstitial, adUnitId);
         return new DirectInterstitialAd(this, adUnitId);
-    }
-
-    /// <summary>
-    /// Puts a full-screen card up (main thread) and raises its events on the worker: presented, impression
-    /// and paid at once, closed when the card goes; or failed when it cannot show.
-    /// </summary>
-    internal void Present(StandInAd ad, Action<AdError> failed, Action presented, Action impression, Action<AdValue> paid, Action closed)
-    {
-        var overlay = AdOverlaySystem.Current;
-        if (overlay.IsFullScreenShowing)
-        {
-            Worker.Run(() => failed(new AdError(AdError.AnotherAdShowingCode, "Another ad is showing")));
-            return;
-        }
-        if (Serving.DrawDisplayFailure(ad.Format))
-        {
-            Worker.Run(() => failed(new AdError(AdError.DisplayFailedCode, "Ad failed to show")));
-            return;
-        }
-        overlay.ShowFullScreen(ad, Serving.Unit(ad.Format).DurationSeconds, rewarded: false, Serving.Settings.AutoClose,
-            onClicked: () => Log.Info($"{ad.Format.Label()} ad clicked (the desktop stand-in opens no page)"),
-            onWatched: () => { },
-            onClosed: _ => Worker.Run(closed));
-        var value = new AdValue((long)Math.Round(ad.Revenue * 1_000_000), "USD");
-        Worker.Run(presented);
-        Worker.Run(impression);
-        Worker.Run(() => paid(value));
     }
 
     internal static void CheckUnit(AdFormat format, string id) =>

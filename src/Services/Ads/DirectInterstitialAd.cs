@@ -6,7 +6,7 @@ namespace MonsterParty.Services;
 /// A direct interstitial of the app-open SDK stand-in. Load results arrive on the main thread; opened,
 /// closed, failed to show, impression and paid on worker threads.
 /// </summary>
-internal sealed class DirectInterstitialAd(AppOpenAdService sdk, string adUnitId) : IDirectInterstitialAd
+internal sealed class DirectInterstitialAd(AppOpenAdService sdk, string adUnitId) : PresentedAd(sdk, AdFormat.DirectInterstitial), IDirectInterstitialAd
 {
     private StandInAd? ready;
     private bool loading;
@@ -25,7 +25,7 @@ internal sealed class DirectInterstitialAd(AppOpenAdService sdk, string adUnitId
 
     public void Load()
     {
-        if (MainThread.Defer(Load)) return;
+        if (MainThread.Defer(this, static ad => ad.Load())) return;
         if (destroyed)
         {
             Log.Warning("a destroyed direct interstitial was asked to load; ignored");
@@ -33,38 +33,39 @@ internal sealed class DirectInterstitialAd(AppOpenAdService sdk, string adUnitId
         }
         if (loading || ready is not null) return;
         loading = true;
-        ServiceTimers.Current.After(sdk.Serving.Unit(AdFormat.DirectInterstitial).LatencySeconds, () =>
+        ServiceTimers.Current.After(Sdk.Serving.Unit(AdFormat.DirectInterstitial).LatencySeconds, () =>
         {
             loading = false;
             if (destroyed) return;
-            var error = sdk.Serving.DrawLoad(AdFormat.DirectInterstitial);
+            var error = Sdk.Serving.DrawLoad(AdFormat.DirectInterstitial);
             if (error is not null)
             {
                 Callbacks.Raise(FailedToLoad, error, "FailedToLoad");
                 return;
             }
-            ready = sdk.Serving.Fill(AdFormat.DirectInterstitial, AdUnitId);
+            ready = Sdk.Serving.Fill(AdFormat.DirectInterstitial, AdUnitId);
             Callbacks.Raise(Loaded, "Loaded");
         });
     }
 
     public void Show()
     {
-        if (MainThread.Defer(Show)) return;
+        if (MainThread.Defer(this, static ad => ad.Show())) return;
         var ad = ready;
         if (ad is null || destroyed)
         {
-            sdk.Worker.Run(() => Callbacks.Raise(FailedToShow, new AdError(AdError.NotReadyCode, "Ad not ready"), "FailedToShow"));
+            Fail(new AdError(AdError.NotReadyCode, "Ad not ready"));
             return;
         }
         ready = null;
-        sdk.Present(ad,
-            failed: e => Callbacks.Raise(FailedToShow, e, "FailedToShow"),
-            presented: () => Callbacks.Raise(Opened, "Opened"),
-            impression: () => Callbacks.Raise(ImpressionRecorded, "ImpressionRecorded"),
-            paid: v => Callbacks.Raise(Paid, v, "Paid"),
-            closed: () => Callbacks.Raise(Closed, "Closed"));
+        Present(ad);
     }
+
+    protected override void OnFailed(AdError error) => Callbacks.Raise(FailedToShow, error, "FailedToShow");
+    protected override void OnPresented() => Callbacks.Raise(Opened, "Opened");
+    protected override void OnImpression() => Callbacks.Raise(ImpressionRecorded, "ImpressionRecorded");
+    protected override void OnPaid(AdValue value) => Callbacks.Raise(Paid, value, "Paid");
+    protected override void OnClosed() => Callbacks.Raise(Closed, "Closed");
 
     public void Destroy()
     {

@@ -31,7 +31,7 @@ public sealed partial class MediationService : IAdMediation
 
     public void Initialize(string sdkKey)
     {
-        if (MainThread.Defer(() => Initialize(sdkKey))) return;
+        if (MainThread.Defer((this, sdkKey), static s => s.Item1.Initialize(s.sdkKey))) return;
         AdServing.CheckForm("the ad mediation SDK key", sdkKey, k => SdkKeyForm().IsMatch(k), "86 letters, digits, '-' and '_'");
         if (IsInitialized)
         {

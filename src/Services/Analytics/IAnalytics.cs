@@ -9,6 +9,6 @@ public interface IAnalytics
     /// </summary>
     Task<DependencyStatus> CheckAndFixDependenciesAsync();
 
-    /// <summary>Records an event with its parameters in the given order. Never throws.</summary>
+    /// <summary>Records an event with its parameters in the given order. Never throws. The parameters are copied: the caller may reuse its array.</summary>
     void LogEvent(string name, params AnalyticsParameter[] parameters);
 }

@@ -75,6 +75,28 @@ public sealed class InterstitialTests : AdsHost
     }
 
     [Fact]
+    public void Every_impression_is_recorded_with_its_own_values_in_memory_and_in_the_file()
+    {
+        var manager = LoadAds(Ads());
+        manager.ShowAdUnit(() => { }, "next_level");
+        host.StepSeconds(3);
+
+        // The banner's and the interstitial's reports are made in one reused array: each record keeps its own.
+        var impressions = Analytics.Recorded.Where(r => r.Name == "ad_impression").ToList();
+        var units = impressions.Select(r => ((string)r["ad_format"]!, (string)r["ad_unit_name"]!)).ToList();
+        Assert.Contains(("BANNER", BannerId), units);
+        Assert.Contains(("INTER", InterId), units);
+        Assert.All(units, u => Assert.Equal(u.Item1 == "BANNER" ? BannerId : InterId, u.Item2));
+        var lines = File.ReadAllLines(Analytics.FilePath)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(l => l.GetProperty("name").GetString() == "ad_impression")
+            .Select(l => (l.GetProperty("params").GetProperty("ad_format").GetString(), l.GetProperty("params").GetProperty("ad_unit_name").GetString(),
+                l.GetProperty("params").GetProperty("value").GetDouble()))
+            .ToList();
+        Assert.Equal(impressions.Select(r => ((string?)r["ad_format"], (string?)r["ad_unit_name"], (double)r["value"]!)), lines);
+    }
+
+    [Fact]
     public void The_interval_counts_real_time_and_holds_back_the_next_request()
     {
         var manager = LoadAds(Ads(), interval: 20);

@@ -165,6 +165,62 @@ public sealed class MediationTests : AdHost
     }
 
     [Fact]
+    public void A_unit_shown_again_on_its_kept_card_reports_each_show_with_its_own_ad()
+    {
+        // A seed whose two fills are the same kind of picture, so the second ad goes on the first one's card.
+        var sdk = Started(Settings(duration: 3, seed: 1));
+        var unit = sdk.Rewarded("00000000000000a2");
+        var events = new List<string>();
+        unit.Displayed += i => events.Add("displayed " + i.Placement);
+        unit.RevenuePaid += i => events.Add("paid " + i.Placement);
+        unit.Clicked += i => events.Add("clicked " + i.Placement);
+        unit.RewardReceived += (_, i) => events.Add("reward " + i.Placement);
+        unit.Closed += i => events.Add("closed " + i.Placement);
+        unit.Load();
+        host.StepSeconds(1.2f);
+        unit.Show("first");
+        var card = Card!;
+        host.StepSeconds(3.5f); // watched through, it closes itself
+        unit.Load();
+        host.StepSeconds(1.2f);
+        unit.Show("second");
+        Assert.Same(card, Card);
+        host.Step();
+        TapOn(card.ActionButton);
+        TapOn(card.CloseButton);
+        TapOn(card.ActionButton); // closed: a tap on the hidden card reaches nobody
+        host.StepSeconds(4f);
+
+        Assert.Equal(["displayed first", "paid first", "reward first", "closed first",
+            "displayed second", "paid second", "clicked second", "closed second"], events);
+    }
+
+    [Fact]
+    public void A_banner_created_again_while_loading_loads_once_and_reports_clicks_of_the_ad_on_screen()
+    {
+        var sdk = Started(Settings(latency: 1));
+        var banner = sdk.Banner("00000000000000a3");
+        var loaded = new List<AdInfo>();
+        var clicked = new List<AdInfo>();
+        banner.Loaded += loaded.Add;
+        banner.Clicked += clicked.Add;
+        banner.Create(AdViewPosition.BottomCenter);
+        host.StepSeconds(0.5f);
+        banner.Create(AdViewPosition.BottomCenter); // the first load is dropped
+        banner.Show();
+        host.StepSeconds(0.7f);
+        Assert.Empty(loaded);
+        host.StepSeconds(0.5f);
+        var info = Assert.Single(loaded);
+        Assert.True(banner.IsShowing);
+        var panel = AdOverlaySystem.Current.Canvas.SceneObject.GetComponentsInChildren<Button>().First();
+        TapOn(panel);
+        Assert.Same(info, Assert.Single(clicked));
+        host.StepSeconds(3);
+        Assert.Single(loaded);
+    }
+
+    [Fact]
     public void Only_one_full_screen_ad_at_a_time()
     {
         var sdk = Started(Settings(duration: 10));

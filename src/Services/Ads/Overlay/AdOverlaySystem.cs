@@ -37,17 +37,15 @@ public sealed class AdOverlaySystem : EngineSystem
 
     public bool IsFullScreenShowing => FullScreenCard.IsAlive() && !FullScreenCard!.IsClosed;
 
-    internal FullScreenAdCard ShowFullScreen(StandInAd ad, double seconds, bool rewarded, bool autoClose, Action onClicked, Action onWatched,
-        Action<bool> onClosed)
+    /// <summary>
+    /// Puts <paramref name="ad"/> on the screen on a kept card of its kind, or a new one. <paramref name="show"/>
+    /// hears of its click, its end and its close, the card already back in the overlay's keeping by then.
+    /// </summary>
+    internal FullScreenAdCard ShowFullScreen(StandInAd ad, double seconds, bool rewarded, bool autoClose, IFullScreenShow show)
     {
         Ensure();
+        var returned = cardReturned;
         FullScreenAdCard? card = null;
-        Action<bool> closed = watched =>
-        {
-            FullScreenCard = null;
-            Keep(card!);
-            onClosed(watched);
-        };
         for (var i = spareCards.Count - 1; i >= 0; i--)
         {
             var spare = spareCards[i];
@@ -59,26 +57,44 @@ public sealed class AdOverlaySystem : EngineSystem
             if (!spare.Fits(ad)) continue;
             spareCards.RemoveAt(i);
             card = spare;
-            card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, closed);
+            card.Show(ad, seconds, rewarded, autoClose, show, returned);
             card.Transform.SetAsLastSibling();
             card.SceneObject.SetActive(true);
             break;
         }
-        card ??= FullScreenAdCard.Build(fullScreen!, ad, seconds, rewarded, autoClose, onClicked, onWatched, closed);
+        card ??= FullScreenAdCard.Build(fullScreen!, ad, seconds, rewarded, autoClose, show, returned);
         FullScreenCard = card;
         return card;
+    }
+
+    // Made once: a closure per show held the card and the caller's callback.
+    private readonly Action<FullScreenAdCard> cardReturned;
+
+    public AdOverlaySystem() => cardReturned = CardReturned;
+
+    private void CardReturned(FullScreenAdCard card)
+    {
+        FullScreenCard = null;
+        Keep(card);
     }
 
     // A closed card, hidden, kept for the next full-screen ad of its kind; one of each kind at most.
     private void Keep(FullScreenAdCard card)
     {
         if (!card.IsAlive()) return;
-        if (!fullScreen.IsAlive() || card.Transform.Parent != fullScreen || spareCards.Exists(s => s.IsAlive() && s.Fits(card.Ad)))
+        if (!fullScreen.IsAlive() || card.Transform.Parent != fullScreen || HasSpareCardFor(card.Ad))
         {
             SceneObject.Destroy(card.SceneObject);
             return;
         }
         spareCards.Add(card);
+    }
+
+    private bool HasSpareCardFor(StandInAd ad)
+    {
+        foreach (var spare in spareCards)
+            if (spare.IsAlive() && spare.Fits(ad)) return true;
+        return false;
     }
 
     internal AdViewPanel ShowView(StandInAd ad, AdViewPosition position, Vector2 sizeDp, Action onClicked)
@@ -135,7 +151,7 @@ public sealed class AdOverlaySystem : EngineSystem
         foreach (var creative in (ReadOnlySpan<StandInCreative>)[StandInCreative.All[0], StandInCreative.All[1]])
         {
             var ad = new StandInAd(AdFormat.AppOpen, "", creative, "", 0);
-            if (spareCards.Exists(s => s.IsAlive() && s.Fits(ad))) continue;
+            if (HasSpareCardFor(ad)) continue;
             var card = FullScreenAdCard.BuildClosed(fullScreen!, ad);
             card.LayOutAhead(fullScreenSeconds);
             spareCards.Add(card);

@@ -16,9 +16,9 @@ public sealed class FullScreenAdCard : Behaviour
     private bool rewarded;
     private bool autoClose;
     private int shownSecond = -1;
-    private Action? onClicked;
-    private Action? onWatched;
-    private Action<bool>? onClosed;
+    // The show on screen, told of its click, its end and its close; and the overlay, told first when the card closes.
+    private IFullScreenShow? show;
+    private Action<FullScreenAdCard>? returned;
 
     public StandInAd Ad { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
@@ -39,10 +39,10 @@ public sealed class FullScreenAdCard : Behaviour
     private bool house;
 
     internal static FullScreenAdCard Build(Transform layer, StandInAd ad, double seconds, bool rewarded, bool autoClose,
-        Action onClicked, Action onWatched, Action<bool> onClosed)
+        IFullScreenShow show, Action<FullScreenAdCard> returned)
     {
         var card = Make(layer, ad);
-        card.Show(ad, seconds, rewarded, autoClose, onClicked, onWatched, onClosed);
+        card.Show(ad, seconds, rewarded, autoClose, show, returned);
         return card;
     }
 
@@ -100,7 +100,7 @@ public sealed class FullScreenAdCard : Behaviour
         card.CloseButton = closeButton;
         card.ActionButton = action;
         closeButton.OnClick.AddListener(card.Close);
-        action.OnClick.AddListener(() => card.onClicked?.Invoke());
+        action.OnClick.AddListener(() => card.show?.Clicked());
         return card;
     }
 
@@ -114,8 +114,10 @@ public sealed class FullScreenAdCard : Behaviour
     /// Puts <paramref name="ad"/> on the card (built for one that <see cref="Fits"/> like it), its
     /// countdown from the start: a closed card shows the next full-screen ad of its kind without
     /// building its tree again.
+    /// <paramref name="show"/> hears of this ad only: a show handed in later, on the same card, takes its place.
+    /// <paramref name="returned"/> hears the close first.
     /// </summary>
-    internal void Show(StandInAd ad, double seconds, bool rewarded, bool autoClose, Action onClicked, Action onWatched, Action<bool> onClosed)
+    internal void Show(StandInAd ad, double seconds, bool rewarded, bool autoClose, IFullScreenShow show, Action<FullScreenAdCard> returned)
     {
         Ad = ad;
         var c = ad.Creative;
@@ -140,9 +142,8 @@ public sealed class FullScreenAdCard : Behaviour
         shownSecond = -1;
         this.rewarded = rewarded;
         this.autoClose = autoClose;
-        this.onClicked = onClicked;
-        this.onWatched = onWatched;
-        this.onClosed = onClosed;
+        this.show = show;
+        this.returned = returned;
         ShowCountdown();
     }
 
@@ -180,7 +181,7 @@ public sealed class FullScreenAdCard : Behaviour
         if (Remaining > 0) return;
         Watched = true;
         ShowCountdown();
-        onWatched?.Invoke();
+        show?.Watched();
         if (autoClose) Close();
     }
 
@@ -193,10 +194,12 @@ public sealed class FullScreenAdCard : Behaviour
         if (IsClosed) return;
         IsClosed = true;
         SceneObject.SetActive(false);
-        var closed = onClosed;
-        onClicked = onWatched = null;
-        onClosed = null;
-        closed?.Invoke(Watched);
+        var closed = show;
+        var owner = returned;
+        show = null;
+        returned = null;
+        owner?.Invoke(this);
+        closed?.Closed(Watched);
     }
 
     private void ShowCountdown()
