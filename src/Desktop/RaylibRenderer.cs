@@ -167,7 +167,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height), clear: true);
         DrawCommands(pass.List, 0);
         EndPass();
-        if (rt.PremultipliedAlpha) EndPremultipliedTarget();
+        if (rt.PremultipliedAlpha) EndPremultipliedTarget(rt, pass);
         Rl.EndTextureMode();
         renderTextureTarget = false;
     }
@@ -373,26 +373,42 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var (w, h) = ((float)t.Width, (float)t.Height);
         if (IsPremultiplied(t))
         {
-            DrawPremultiplied(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h);
+            DrawPremultiplied(id, t.Name, c, source, core, c0, c1, c2, c3, w, h);
             return;
         }
         var opaque = c.a == 255 && t.IsOpaque;
-        // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the
-        // rim around it with, as one picture cut in pieces that share their edges exactly.
-        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty && IsLarge(c0, c1, c2, c3)
-            && QuadCut.Split(source, core, c0, c1, c2, c3, pieces) is > 0 and var count
-            && QuadCut.AreaOnClip(Vector2.Transform(pieces[0].C0, map), Vector2.Transform(pieces[0].C1, map), Vector2.Transform(pieces[0].C2, map),
-                Vector2.Transform(pieces[0].C3, map), targetHeight, clip) >= UnblendedShare * targetWidth * targetHeight)
+        if (!opaque && SplitsInside(c, source, core, c0, c1, c2, c3) is > 0 and var count)
         {
-            for (var i = 0; i < count; i++)
-            {
-                ref readonly var piece = ref pieces[i];
-                var s = piece.Source;
-                Quad(id, t.Name, c, piece.C0, piece.C1, piece.C2, piece.C3, s.xMin / w, s.yMin / h, s.xMax / w, s.yMax / h, opaque: i == 0);
-            }
+            DrawPieces(id, t.Name, c, count, w, h, insideFirst: true);
             return;
         }
         Quad(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h, opaque);
+    }
+
+    // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the rim
+    // around it with, as one picture cut in pieces that share their edges exactly (into pieces, the inside
+    // first). The number of pieces, or 0 to draw the quad whole.
+    private int SplitsInside(Color32 c, Rect source, PixelBounds core, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
+    {
+        if (!SavesFill || c.a != 255 || inMasked || inShape || core.IsEmpty || !IsLarge(c0, c1, c2, c3)) return 0;
+        var count = QuadCut.Split(source, core, c0, c1, c2, c3, pieces);
+        if (count == 0) return 0;
+        ref readonly var p = ref pieces[0];
+        var area = QuadCut.AreaOnClip(Vector2.Transform(p.C0, map), Vector2.Transform(p.C1, map), Vector2.Transform(p.C2, map), Vector2.Transform(p.C3, map), targetHeight, clip);
+        return area >= UnblendedShare * targetWidth * targetHeight ? count : 0;
+    }
+
+    // The pieces SplitsInside made; the inside first or last (the pieces do not overlap, so either order
+    // gives the same pixels, and the one that goes on with the open run spares a flush).
+    private void DrawPieces(uint id, string picture, Color32 c, int count, float w, float h, bool insideFirst)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var i = insideFirst ? k : (k + 1) % count;
+            ref readonly var piece = ref pieces[i];
+            var s = piece.Source;
+            Quad(id, picture, c, piece.C0, piece.C1, piece.C2, piece.C3, s.xMin / w, s.yMin / h, s.xMax / w, s.yMax / h, opaque: i == 0);
+        }
     }
 
     // Whether a quad (list space) covers enough of the target for its opaque inside to be worth drawing
