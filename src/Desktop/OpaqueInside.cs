@@ -26,7 +26,7 @@ internal sealed class OpaqueInside
     private readonly float[] xs = new float[2 * MaxParts], ys = new float[2 * MaxParts];
     private readonly bool[] covered = new bool[4 * MaxParts * MaxParts];
     private readonly bool[] full = new bool[2 * MaxParts];
-    private readonly List<PixelBounds> clips = new(8);
+    private readonly ClipWalk walk = new();
 
     /// <summary>Where a picture used by a command is opaque (its source's pixels); empty when not known.</summary>
     public required Func<Texture2D, PixelBounds> OpaquePartOf { get; init; }
@@ -40,22 +40,9 @@ internal sealed class OpaqueInside
     public PixelBounds Find(ReadOnlySpan<DrawCommand> commands, Matrix3x2 map, int width, int height)
     {
         count = 0;
-        clips.Clear();
-        clips.Add(PixelBounds.Whole(width, height));
-        bool inShape = false, inMasked = false;
+        walk.Begin(PixelBounds.Whole(width, height));
         foreach (ref readonly var cmd in commands)
-        {
-            switch (cmd.Kind)
-            {
-                case DrawCommandKind.PushClip: clips.Add(ScreenDiff.Intersect(clips[^1], ScreenDiff.ClipBox(cmd.Clip, map))); break;
-                case DrawCommandKind.PopClip: if (clips.Count > 1) clips.RemoveAt(clips.Count - 1); break;
-                case DrawCommandKind.MaskShapeBegin: inShape = true; break;
-                case DrawCommandKind.MaskShapeEnd: inShape = false; break;
-                case DrawCommandKind.MaskedBegin: inMasked = true; break;
-                case DrawCommandKind.MaskedEnd: inMasked = false; break;
-                case DrawCommandKind.Quad when !inShape && !inMasked: Note(in cmd, map, clips[^1]); break;
-            }
-        }
+            if (walk.PlainQuad(in cmd, map)) Note(in cmd, map, walk.Clip);
         if (!Largest(out var r)) return default;
         // Texels wholly inside, then one more in: a sample there reads only texels inside.
         var x0 = (int)MathF.Ceiling(r.X0 - Slack) + 1;
@@ -73,20 +60,15 @@ internal sealed class OpaqueInside
         if (cmd.Texture is { } t)
         {
             // The quad cut to the part of its source that is opaque; left whole means it could not be cut.
-            var part = OpaquePartOf(t);
             var source = cmd.Source;
-            if (part.IsEmpty || source.width <= 0 || source.height <= 0) return;
-            if (!QuadCut.ToVisible(ref source, part, ref c0, ref c1, ref c2, ref c3)) return;
-            if (source.xMin < part.X0 || source.yMin < part.Y0 || source.xMax > part.X1 || source.yMax > part.Y1) return;
+            if (!QuadCut.ToPart(ref source, OpaquePartOf(t), ref c0, ref c1, ref c2, ref c3)) return;
         }
         var p0 = Vector2.Transform(c0, map);
         var p1 = Vector2.Transform(c1, map);
         var p2 = Vector2.Transform(c2, map);
         var p3 = Vector2.Transform(c3, map);
         // Only a rectangle along the texels' axes (a turned face's inside is left out).
-        var alongX = Same(p0.X, p1.X) && Same(p2.X, p3.X) && Same(p1.Y, p2.Y) && Same(p0.Y, p3.Y);
-        var alongY = Same(p0.Y, p1.Y) && Same(p2.Y, p3.Y) && Same(p1.X, p2.X) && Same(p0.X, p3.X);
-        if (!alongX && !alongY) return;
+        if (!QuadCut.AlongAxes(p0, p1, p2, p3)) return;
         var min = Vector2.Max(Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), new Vector2(clip.X0, clip.Y0));
         var max = Vector2.Min(Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)), new Vector2(clip.X1, clip.Y1));
         if (max.X - min.X <= 1 || max.Y - min.Y <= 1) return;
@@ -104,8 +86,6 @@ internal sealed class OpaqueInside
     }
 
     private static float Area((float X0, float Y0, float X1, float Y1) r) => (r.X1 - r.X0) * (r.Y1 - r.Y0);
-
-    private static bool Same(float a, float b) => MathF.Abs(a - b) <= Slack;
 
     // The largest rectangle inside the union of the parts: on the grid of their edges, every run of
     // columns tried with the longest run of rows wholly covered across it.

@@ -51,6 +51,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     // The last opaque full-screen quad of the screen passes; what is under it is not drawn.
     private int coverPass = -1, coverCommand = -1;
+    private DrawList? coverList;
 
     public RaylibRenderer(FontCache fonts)
     {
@@ -114,6 +115,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Stats?.BeginFrame(box.Width * box.Height);
         textures.Prepare(frame, box.Scale);
         (coverPass, coverCommand) = Occlusion.FindCover(frame);
+        coverList = coverPass >= 0 ? frame[coverPass].List : null;
         // Quads from mirrored sprites wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < frame.PassCount; i++)
@@ -280,6 +282,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private void DrawCommands(DrawList list, int firstVisible)
     {
         var commands = list.Commands;
+        var cover = ReferenceEquals(list, coverList) && SavesFill ? firstVisible : -1;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
@@ -293,6 +296,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             switch (cmd.Kind)
             {
                 case DrawCommandKind.Quad:
+                    if (i == cover && DrawAroundHoles(commands, i)) break;
                     if (i >= firstVisible || inShape) DrawQuad(in cmd);
                     else HiddenCount++;
                     break;
@@ -423,10 +427,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     // One quad in the list's space with its texture coordinates, on its way to Raylib's batch.
     private void Quad(uint id, string picture, Color32 c, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, float u0, float v0, float u1, float v1, bool opaque)
     {
-        var p0 = Vector2.Transform(c0, map);
-        var p1 = Vector2.Transform(c1, map);
-        var p2 = Vector2.Transform(c2, map);
-        var p3 = Vector2.Transform(c3, map);
+        TargetQuad(id, picture, c, Vector2.Transform(c0, map), Vector2.Transform(c1, map), Vector2.Transform(c2, map), Vector2.Transform(c3, map), u0, v0, u1, v1, opaque);
+    }
+
+    // The same with its corners on the target; anySize: opaque goes unblended however small (it joins a run that does).
+    private void TargetQuad(uint id, string picture, Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, bool opaque, bool anySize = false)
+    {
         var area = 0f;
         if (SavesFill || Stats is not null)
         {
@@ -444,7 +450,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         // Opaque over whatever is there, blending changes nothing but costs a read of every pixel.
-        var unblended = SavesFill && opaque && !inMasked && !inShape && area >= UnblendedShare * targetWidth * targetHeight;
+        var unblended = SavesFill && opaque && !inMasked && !inShape && (anySize || area >= UnblendedShare * targetWidth * targetHeight);
         Stats?.Quad(picture, area, !unblended);
 
         if (inMasked)
