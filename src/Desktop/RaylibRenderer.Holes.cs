@@ -52,8 +52,10 @@ internal sealed partial class RaylibRenderer
     private int FindHoles(ReadOnlySpan<DrawCommand> commands, int from)
     {
         var n = 0;
-        holeWalk.Begin(clipBox);
         var least = HoleShare * targetWidth * targetHeight;
+        // A small box drawn again (a breathing button) holds no hole worth the walk.
+        if (clipBox.Area < least) return 0;
+        holeWalk.Begin(clipBox);
         for (var i = from; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
