@@ -92,7 +92,7 @@ internal sealed class DrawStats
             Array.Sort(shares);
             Array.Sort(drawn);
             s.Append(CultureInfo.InvariantCulture,
-                $"; changed per frame: median {shares[shares.Length / 2]:0.000}, worst {shares[^1]:0.000} of the canvas over {changedFrames} frames, {directFrames} drawn straight to the window; drawn again per frame (1 when straight): median {drawn[drawn.Length / 2]:0.000}");
+                $"; changed per frame: median {shares[shares.Length / 2]:0.000}, worst {shares[^1]:0.000} of the canvas over {changedFrames} frames, {directFrames} drawn straight to the window{(directFrames > 0 ? " (there a change past the busy share counts as 1: the diff stops at it)" : "")}; drawn again per frame (1 when straight): median {drawn[drawn.Length / 2]:0.000}");
         }
         return s.ToString();
     }

@@ -60,6 +60,19 @@ internal static class QuadCut
         }
     }
 
+    /// <summary>
+    /// Cuts a quad to the part of its source inside <paramref name="opaque"/> (see <see cref="ToVisible"/>); false
+    /// when none of it is there or the quad could not be cut (not a parallelogram, a mirrored source).
+    /// </summary>
+    public static bool ToPart(ref Rect source, PixelBounds opaque, ref Vector2 c0, ref Vector2 c1, ref Vector2 c2, ref Vector2 c3) =>
+        !opaque.IsEmpty && source.width > 0 && source.height > 0 && ToVisible(ref source, opaque, ref c0, ref c1, ref c2, ref c3)
+        && source.xMin >= opaque.X0 && source.yMin >= opaque.Y0 && source.xMax <= opaque.X1 && source.yMax <= opaque.Y1;
+
+    /// <summary>Whether these target corners form a rectangle along the pixel axes (turned by quarter turns or mirrored too).</summary>
+    public static bool AlongAxes(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3) =>
+        (Same(p0.X, p1.X) && Same(p2.X, p3.X) && Same(p1.Y, p2.Y) && Same(p0.Y, p3.Y))
+        || (Same(p0.Y, p1.Y) && Same(p2.Y, p3.Y) && Same(p1.X, p2.X) && Same(p0.X, p3.X));
+
     private static bool IsParallelogram(Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
     {
         var extent = (c2 - c1).Length() + (c0 - c1).Length();

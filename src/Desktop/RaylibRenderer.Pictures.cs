@@ -24,11 +24,21 @@ internal sealed partial class RaylibRenderer
         Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
-    private static void EndPremultipliedTarget() => Rl.EndBlendMode();
+    // The picture just drawn: where it is opaque is worked out from its pass (its pixels are never read
+    // back), for its quads on the screen to go unblended there.
+    private void EndPremultipliedTarget(RenderTexture rt, RenderPass pass)
+    {
+        Rl.EndBlendMode();
+        insides ??= new OpaqueInside { OpaquePartOf = textures.OpaquePart };
+        textures.SetCore(rt, insides.Find(pass.List.Commands, pass.ToViewport * Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height));
+    }
+
+    private OpaqueInside? insides;
 
     // A quad showing such a picture: what waits in the run order goes first, under the usual blending;
     // consecutive pictures then share the premultiplied blending, so only the way in and out flushes.
-    private void DrawPremultiplied(uint id, string name, Color32 c, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, float u0, float v0, float u1, float v1)
+    // The picture's opaque inside goes unblended, as a picture with a see-through rim does.
+    private void DrawPremultiplied(uint id, string name, Color32 c, Rect source, PixelBounds inside, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, float w, float h)
     {
         if (!premultiplied)
         {
@@ -38,7 +48,13 @@ internal sealed partial class RaylibRenderer
             premultiplied = true;
             quadsSinceCheck = QuadsPerCheck;
         }
-        Quad(id, name, c, c0, c1, c2, c3, u0, v0, u1, v1, opaque: false);
+        if (SplitsInside(c, source, inside, c0, c1, c2, c3) is > 0 and var count)
+        {
+            // Whichever part goes on with the open run's blending comes first.
+            DrawPieces(id, name, c, count, w, h, insideFirst: runOpen && runUnblended);
+            return;
+        }
+        Quad(id, name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h, opaque: false);
     }
 
     private void LeavePremultiplied()

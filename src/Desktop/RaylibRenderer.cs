@@ -53,6 +53,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     // The last opaque full-screen quad of the screen passes; what is under it is not drawn.
     private int coverPass = -1, coverCommand = -1;
+    private DrawList? coverList;
 
     public RaylibRenderer(FontCache fonts)
     {
@@ -139,6 +140,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Stats?.BeginFrame(box.Width * box.Height);
         textures.Prepare(frame, box.Scale);
         (coverPass, coverCommand) = Occlusion.FindCover(frame);
+        coverList = coverPass >= 0 ? frame[coverPass].List : null;
         // Quads from mirrored sprites wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < frame.PassCount; i++)
@@ -194,7 +196,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         BeginPass(pass, Matrix3x2.CreateScale(rt.Width, rt.Height), rt.Width, rt.Height, (0, 0, rt.Width, rt.Height), clear: true);
         DrawCommands(pass.List, 0);
         EndPass();
-        if (rt.PremultipliedAlpha) EndPremultipliedTarget();
+        if (rt.PremultipliedAlpha) EndPremultipliedTarget(rt, pass);
         Rl.EndTextureMode();
         renderTextureTarget = false;
     }
@@ -309,6 +311,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private void DrawCommands(DrawList list, int firstVisible)
     {
         var commands = list.Commands;
+        var cover = ReferenceEquals(list, coverList) && SavesFill ? firstVisible : -1;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
@@ -324,6 +327,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             switch (cmd.Kind)
             {
                 case DrawCommandKind.Quad:
+                    if (i == cover && DrawAroundHoles(commands, i)) break;
                     if (i >= firstVisible || inShape) DrawQuad(in cmd);
                     else HiddenCount++;
                     break;
@@ -404,26 +408,42 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var (w, h) = ((float)t.Width, (float)t.Height);
         if (IsPremultiplied(t))
         {
-            DrawPremultiplied(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h);
+            DrawPremultiplied(id, t.Name, c, source, core, c0, c1, c2, c3, w, h);
             return;
         }
         var opaque = c.a == 255 && t.IsOpaque;
-        // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the
-        // rim around it with, as one picture cut in pieces that share their edges exactly.
-        if (SavesFill && c.a == 255 && !opaque && !inMasked && !inShape && !core.IsEmpty && IsLarge(c0, c1, c2, c3)
-            && QuadCut.Split(source, core, c0, c1, c2, c3, pieces) is > 0 and var count
-            && QuadCut.AreaOnClip(Vector2.Transform(pieces[0].C0, map), Vector2.Transform(pieces[0].C1, map), Vector2.Transform(pieces[0].C2, map),
-                Vector2.Transform(pieces[0].C3, map), targetHeight, clip) >= UnblendedShare * targetWidth * targetHeight)
+        if (!opaque && SplitsInside(c, source, core, c0, c1, c2, c3) is > 0 and var count)
         {
-            for (var i = 0; i < count; i++)
-            {
-                ref readonly var piece = ref pieces[i];
-                var s = piece.Source;
-                Quad(id, t.Name, c, piece.C0, piece.C1, piece.C2, piece.C3, s.xMin / w, s.yMin / h, s.xMax / w, s.yMax / h, opaque: i == 0);
-            }
+            DrawPieces(id, t.Name, c, count, w, h, insideFirst: true);
             return;
         }
         Quad(id, t.Name, c, c0, c1, c2, c3, source.xMin / w, source.yMin / h, source.xMax / w, source.yMax / h, opaque);
+    }
+
+    // A large picture with an opaque inside (a panel, a card): the inside goes without blending, the rim
+    // around it with, as one picture cut in pieces that share their edges exactly (into pieces, the inside
+    // first). The number of pieces, or 0 to draw the quad whole.
+    private int SplitsInside(Color32 c, Rect source, PixelBounds core, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
+    {
+        if (!SavesFill || c.a != 255 || inMasked || inShape || core.IsEmpty || !IsLarge(c0, c1, c2, c3)) return 0;
+        var count = QuadCut.Split(source, core, c0, c1, c2, c3, pieces);
+        if (count == 0) return 0;
+        ref readonly var p = ref pieces[0];
+        var area = QuadCut.AreaOnClip(Vector2.Transform(p.C0, map), Vector2.Transform(p.C1, map), Vector2.Transform(p.C2, map), Vector2.Transform(p.C3, map), targetHeight, clip);
+        return area >= UnblendedShare * targetWidth * targetHeight ? count : 0;
+    }
+
+    // The pieces SplitsInside made; the inside first or last (the pieces do not overlap, so either order
+    // gives the same pixels, and the one that goes on with the open run spares a flush).
+    private void DrawPieces(uint id, string picture, Color32 c, int count, float w, float h, bool insideFirst)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var i = insideFirst ? k : (k + 1) % count;
+            ref readonly var piece = ref pieces[i];
+            var s = piece.Source;
+            Quad(id, picture, c, piece.C0, piece.C1, piece.C2, piece.C3, s.xMin / w, s.yMin / h, s.xMax / w, s.yMax / h, opaque: i == 0);
+        }
     }
 
     // Whether a quad (list space) covers enough of the target for its opaque inside to be worth drawing
@@ -438,10 +458,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     // One quad in the list's space with its texture coordinates, on its way to Raylib's batch.
     private void Quad(uint id, string picture, Color32 c, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, float u0, float v0, float u1, float v1, bool opaque)
     {
-        var p0 = Vector2.Transform(c0, map);
-        var p1 = Vector2.Transform(c1, map);
-        var p2 = Vector2.Transform(c2, map);
-        var p3 = Vector2.Transform(c3, map);
+        TargetQuad(id, picture, c, Vector2.Transform(c0, map), Vector2.Transform(c1, map), Vector2.Transform(c2, map), Vector2.Transform(c3, map), u0, v0, u1, v1, opaque);
+    }
+
+    // The same with its corners on the target; anySize: opaque goes unblended however small (it joins a run that does).
+    private void TargetQuad(uint id, string picture, Color32 c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, bool opaque, bool anySize = false)
+    {
         var area = 0f;
         if (SavesFill || Stats is not null)
         {
@@ -459,7 +481,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         // Opaque over whatever is there, blending changes nothing but costs a read of every pixel.
-        var unblended = SavesFill && opaque && !inMasked && !inShape && area >= UnblendedShare * targetWidth * targetHeight;
+        var unblended = SavesFill && opaque && !inMasked && !inShape && (anySize || area >= UnblendedShare * targetWidth * targetHeight);
         Stats?.Quad(picture, area, !unblended);
 
         if (inMasked)

@@ -266,7 +266,7 @@ internal sealed class ScreenDiff
         return new Vector2(longest * size, lines * size * 1.3f);
     }
 
-    private static PixelBounds ClipBox(Rect r, Matrix3x2 map)
+    internal static PixelBounds ClipBox(Rect r, Matrix3x2 map)
     {
         var a = Vector2.Transform(r.min, map);
         var b = Vector2.Transform(r.max, map);

@@ -132,6 +132,16 @@ internal sealed unsafe class TextureCache : IDisposable
         return e.Gpu.Id;
     }
 
+    /// <summary>Where a picture on the GPU shows only opaque pixels (its whole source when opaque, else its core: see <see cref="Get(Texture2D, out PixelBounds, out PixelBounds)"/>); empty when it is not there.</summary>
+    public PixelBounds OpaquePart(Texture2D texture) =>
+        !entries.TryGetValue(texture, out var e) ? default : texture.IsOpaque ? PixelBounds.Whole(texture.Width, texture.Height) : e.Core;
+
+    /// <summary>Sets the opaque core of a picture drawn by its own passes, which only they know (see <see cref="OpaqueInside"/>).</summary>
+    public void SetCore(RenderTexture texture, PixelBounds core)
+    {
+        if (entries.TryGetValue(texture, out var e)) e.Core = core;
+    }
+
     /// <summary>The render target behind a render texture.</summary>
     public Raylib_cs.RenderTexture2D GetTarget(RenderTexture texture) => Ensure(texture).Target;
 

@@ -16,12 +16,17 @@ public class FillSavingTests : IDisposable
         catch (IOException) { }
     }
 
-    // FillSaving: Menu_Makeover's opaque background and large cards whose insides go unblended; Main's
-    // pictures cut to their visible pixels, quads left out, a masked scroll strip. RunOrdering: rows of
+    // FillSaving: Menu_Makeover's opaque background and large cards, shown from their cached pictures,
+    // whose insides go unblended; Menu's cards the same, one locked under a see-through veil; Main's
+    // pictures cut to their visible pixels, quads left out, a masked scroll strip; the quiz home's
+    // leaderboard, an opaque panel over a see-through veil, both over the background drawn around the
+    // panel's inside. RunOrdering: rows of
     // cards with icons and labels, the item strip's tiles and heads, the leaderboard's rows of texts.
     [Theory]
     [InlineData("FillSaving", "Menu_Makeover", 90, null)]
+    [InlineData("FillSaving", "Menu", 90, null)]
     [InlineData("FillSaving", "Main", 90, null)]
+    [InlineData("FillSaving", "Menu_Guess", 200, "wait 1.5|tap 330 1080")]
     [InlineData("RunOrdering", "Menu_Makeover", 90, null)]
     [InlineData("RunOrdering", "HomeCouple", 90, null)]
     [InlineData("RunOrdering", "Menu_Guess", 200, "wait 1.5|tap 330 1080")]
