@@ -137,9 +137,17 @@ internal sealed class DesktopWindow : IDisposable
                 copyPresent.Swapped();
                 keptSize = null;
             }
-            // After a swap the window is drawn whole; clearing it first makes the GL take the window's size
-            // before the present asks for it, whatever the frame draws.
-            if (keptSize is null) Rl.ClearBackground(Raylib_cs.Color.Black);
+            // After a swap the window is drawn whole; clearing a pixel of it first makes the GL take the
+            // window's size before the present asks for it, whatever the frame draws. One pixel, which the
+            // whole frame draws again: a frame drawn whole for its change is swapped, and would pay a clear
+            // of every pixel each frame.
+            if (keptSize is null)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, 0, 1, 1);
+                Rl.ClearBackground(Raylib_cs.Color.Black);
+                Rlgl.DisableScissorTest();
+            }
         }
         renderer.WindowHoldsLastFrame = keptSize is not null;
         frameDrawn = false;
@@ -160,7 +168,8 @@ internal sealed class DesktopWindow : IDisposable
         var size = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         // A frame whose drawing failed is swapped: it may not have drawn on the window at all, so the GL
         // may not have taken the window's size yet.
-        if (copyPresent is not null && frameDrawn && copyPresent.Present(size.Item1, size.Item2)) keptSize = size;
+        // So is a frame drawn whole for its own change, which a swap shows sooner here (see SwapsBetter).
+        if (copyPresent is not null && frameDrawn && !renderer.SwapsBetter && copyPresent.Present(size.Item1, size.Item2)) keptSize = size;
         else
         {
             Rl.SwapScreenBuffer();

@@ -118,6 +118,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         set => composer.PresentKeepsWindow = value;
     }
 
+    /// <summary>Whether the frame just drawn is better swapped than copied (<see cref="ScreenComposer.SwapsBetter"/>).</summary>
+    public bool SwapsBetter => RetainsScreen && composer.SwapsBetter;
+
     /// <summary>Whether the window still holds all of the last frame (<see cref="ScreenComposer.WindowHoldsLastFrame"/>).</summary>
     public bool WindowHoldsLastFrame
     {

@@ -84,6 +84,16 @@ internal sealed class ScreenComposer : IDisposable
     /// </summary>
     public bool WindowHoldsLastFrame { get; set; }
 
+    /// <summary>
+    /// Whether this frame, drawn whole because so much of it changed, is better shown by a swap than by a
+    /// copy. Measured under the software GL: the makeover menu's four breathing cards (over half the screen,
+    /// so every frame is drawn whole) took 4.6 ms a frame uncapped shown by copy against 2.6 ms swapped,
+    /// the copy's frames waiting 2–3 ms in the driver at their first cached picture. A swapped frame leaves
+    /// nothing in the window to draw over, so the frame after it is drawn whole too; if little changes in
+    /// it, it is shown by copy and the frames after it draw only what changed again.
+    /// </summary>
+    public bool SwapsBetter { get; private set; }
+
     /// <summary>Whether this frame draws over the last frame left on the window (only what changed, no copy).</summary>
     public bool StartsFromWindow { get; private set; }
 
@@ -204,7 +214,9 @@ internal sealed class ScreenComposer : IDisposable
             Rl.UnloadRenderTexture(target);
             hasTarget = false;
         }
-        if (all || !WindowHoldsLastFrame || !onGrid || area <= 0 || (!NeverDirect && ChangedShare > BusyShare))
+        var busy = all || (!NeverDirect && ChangedShare > BusyShare);
+        SwapsBetter = busy && area > 0;
+        if (busy || !WindowHoldsLastFrame || !onGrid || area <= 0)
         {
             DrawnShare = 1;
             return false;

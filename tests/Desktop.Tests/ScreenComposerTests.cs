@@ -61,6 +61,9 @@ public class ScreenComposerTests
         // Never the picture of its own: nothing is copied onto the window nor drawn into a picture.
         Assert.False(composer.StartsFromPicture);
         Assert.True(composer.IntoPicture.Boxes.IsEmpty);
+        // Drawn whole only because the window may not hold the last frame: shown by copy, so that the frames
+        // after it can draw over it again. A new size or a replaced picture is a change of everything: swapped.
+        Assert.Equal(before is Before.PictureReplaced or Before.NewSize, composer.SwapsBetter);
         if (!overWindow) return;
         // The quad's old place and its new one, one pixel wider each way, and nothing else.
         var drawn = composer.OnWindow.Boxes.ToArray();
@@ -89,6 +92,8 @@ public class ScreenComposerTests
         Assert.Equal(overWindow, PlanSecondFrame(composer, Before.Held, large: true, neverDirect: neverDirect));
         if (overWindow) Assert.True(composer.OnWindow.Area >= 70 * 70);
         else Assert.Equal(1, composer.DrawnShare);
+        // A frame drawn whole for its own change is shown by a swap.
+        Assert.Equal(!overWindow, composer.SwapsBetter);
     }
 
     [Theory]
