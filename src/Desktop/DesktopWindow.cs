@@ -168,8 +168,11 @@ internal sealed class DesktopWindow : IDisposable
         var size = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         // A frame whose drawing failed is swapped: it may not have drawn on the window at all, so the GL
         // may not have taken the window's size yet.
-        // So is a frame drawn whole for its own change, which a swap shows sooner here (see SwapsBetter).
-        if (copyPresent is not null && frameDrawn && !renderer.SwapsBetter && copyPresent.Present(size.Item1, size.Item2)) keptSize = size;
+        // So is an uncapped frame drawn whole for its own change, which a swap shows sooner here (see
+        // SwapsBetter). At a cap the copy's wait in the driver fits in the frame's slot, and copies keep
+        // the presents steadier than swaps under this X server (Story's video, drawn whole every frame:
+        // 0 of 539 presents past their slot by copy, 21 swapped).
+        if (copyPresent is not null && frameDrawn && !(Uncapped && renderer.SwapsBetter) && copyPresent.Present(size.Item1, size.Item2)) keptSize = size;
         else
         {
             Rl.SwapScreenBuffer();
